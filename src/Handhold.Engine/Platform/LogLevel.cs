@@ -1,0 +1,8 @@
+namespace Handhold.Engine.Platform;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,19 @@
+namespace Handhold.Engine.Routines;
+
+/// <summary>Yield from a routine to resume once <see cref="Seconds"/> of game time have passed.</summary>
+public sealed class WaitSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yield from a routine to resume once <see cref="Seconds"/> of real time have passed, whatever the time scale.</summary>
+public sealed class WaitRealSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Yield from a routine to resume on the first frame at which the condition holds.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
