@@ -73,7 +73,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component. A behaviour added to a live, active object is woken at once.</summary>
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     public Component AddComponent(Type type)
     {
@@ -83,7 +83,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Attaches an already constructed component.</summary>
-    public Component AddComponent(Component component)
+    public T AddComponent<T>(T component) where T : Component
     {
         ObjectDisposedException.ThrowIf(IsDestroyed, this);
         if (component.IsAttached)
