@@ -99,11 +99,12 @@ public sealed class Runtime : IDisposable
             {
                 RunPendingStarts();
                 RunHooks(_physicsHooks, HookKind.PHYSICS);
-                foreach (var scene in Scenes.LoadedScenes)
+                var loaded = Scenes.LoadedScenes;
+                for (var i = 0; i < loaded.Count; i++)
                 {
                     try
                     {
-                        scene.Simulation?.Step(Clock.FixedDeltaTime);
+                        loaded[i].Simulation?.Step(Clock.FixedDeltaTime);
                     }
                     catch (Exception ex)
                     {
