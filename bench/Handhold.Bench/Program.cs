@@ -39,15 +39,15 @@ static void Report(string title, Action<Scene> build)
 
 internal sealed class IdleWithHooks : SceneBehaviour
 {
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
     }
 
-    protected internal override void OnPhysicsStep()
+    protected override void OnPhysicsStep()
     {
     }
 
-    protected internal override void OnAfterFrame()
+    protected override void OnAfterFrame()
     {
     }
 }

@@ -14,9 +14,9 @@ internal static class HookKind
 
     public static bool[] Overrides(Type type) => _cache.GetOrAdd(type, static t =>
     [
-        IsOverridden(t, nameof(SceneBehaviour.OnPhysicsStep)),
-        IsOverridden(t, nameof(SceneBehaviour.OnFrame)),
-        IsOverridden(t, nameof(SceneBehaviour.OnAfterFrame)),
+        IsOverridden(t, "OnPhysicsStep"),
+        IsOverridden(t, "OnFrame"),
+        IsOverridden(t, "OnAfterFrame"),
     ]);
 
     private static bool IsOverridden(Type type, string name)

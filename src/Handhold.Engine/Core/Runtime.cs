@@ -196,7 +196,7 @@ public sealed class Runtime : IDisposable
         if (b.State == BehaviourState.New)
         {
             b.State = BehaviourState.Created;
-            Invoke(b, static x => x.OnCreated());
+            Invoke(b, static x => x.RunCreated());
         }
         if (!b.IsLive && b.Enabled && b.State is BehaviourState.Created or BehaviourState.Started
             && !b.IsDestroyed && b.SceneObject.ActiveInHierarchy)
@@ -214,7 +214,7 @@ public sealed class Runtime : IDisposable
                 _frameHooks.Add(b);
             if (overrides[HookKind.AFTER_FRAME])
                 _afterFrameHooks.Add(b);
-            Invoke(b, static x => x.OnActivated());
+            Invoke(b, static x => x.RunActivated());
         }
     }
 
@@ -228,7 +228,7 @@ public sealed class Runtime : IDisposable
         _physicsHooks.Remove(b);
         _frameHooks.Remove(b);
         _afterFrameHooks.Remove(b);
-        Invoke(b, static x => x.OnDeactivated());
+        Invoke(b, static x => x.RunDeactivated());
     }
 
     /// <summary>Runs the OnStarted hooks that are due, in the order the behaviours went live.</summary>
@@ -245,7 +245,7 @@ public sealed class Runtime : IDisposable
                 if (b.State != BehaviourState.Created || !b.IsLive)
                     continue;
                 b.State = BehaviourState.Started;
-                Invoke(b, static x => x.OnStarted());
+                Invoke(b, static x => x.RunStarted());
             }
             _startBatch.Clear();
         }
@@ -286,13 +286,13 @@ public sealed class Runtime : IDisposable
                 switch (kind)
                 {
                     case HookKind.PHYSICS:
-                        b.OnPhysicsStep();
+                        b.RunPhysicsStep();
                         break;
                     case HookKind.FRAME:
-                        b.OnFrame();
+                        b.RunFrame();
                         break;
                     default:
-                        b.OnAfterFrame();
+                        b.RunAfterFrame();
                         break;
                 }
             }
@@ -333,7 +333,7 @@ public sealed class Runtime : IDisposable
         if (c is SceneBehaviour b)
         {
             if (b.State is BehaviourState.Created or BehaviourState.Started)
-                Invoke(b, static x => x.OnDestroyed());
+                Invoke(b, static x => x.RunDestroyed());
             b.State = BehaviourState.Destroyed;
         }
         c.IsDestroyed = true;

@@ -53,61 +53,82 @@ public abstract class SceneBehaviour : Component
     public void StopAllRoutines() => Scene.Runtime.Routines.StopAll(this);
 
     /// <summary>Once, when the object is first active in a live scene (after injection when the scene is composed).</summary>
-    protected internal virtual void OnCreated()
+    protected virtual void OnCreated()
     {
     }
 
     /// <summary>Once, before the first frame in which the behaviour is active and enabled.</summary>
-    protected internal virtual void OnStarted()
+    protected virtual void OnStarted()
     {
     }
 
     /// <summary>Every frame, after the physics steps of that frame.</summary>
-    protected internal virtual void OnFrame()
+    protected virtual void OnFrame()
     {
     }
 
     /// <summary>Every fixed step, before the physics world steps.</summary>
-    protected internal virtual void OnPhysicsStep()
+    protected virtual void OnPhysicsStep()
     {
     }
 
     /// <summary>Every frame after every OnFrame, routine, tween and timer.</summary>
-    protected internal virtual void OnAfterFrame()
+    protected virtual void OnAfterFrame()
     {
     }
 
-    protected internal virtual void OnActivated()
+    protected virtual void OnActivated()
     {
     }
 
-    protected internal virtual void OnDeactivated()
+    protected virtual void OnDeactivated()
     {
     }
 
-    protected internal virtual void OnDestroyed()
+    protected virtual void OnDestroyed()
     {
     }
 
     /// <summary>Another collider entered this object's trigger volume.</summary>
-    protected internal virtual void OnVolumeEnter(Collider other)
+    protected virtual void OnVolumeEnter(Collider other)
     {
     }
 
-    protected internal virtual void OnVolumeExit(Collider other)
+    protected virtual void OnVolumeExit(Collider other)
     {
     }
 
     /// <summary>This object's collider started touching another.</summary>
-    protected internal virtual void OnContactBegin(Contact contact)
+    protected virtual void OnContactBegin(Contact contact)
     {
     }
 
-    protected internal virtual void OnContactEnd(Contact contact)
+    protected virtual void OnContactEnd(Contact contact)
     {
     }
 
-    internal override void OnHierarchyActiveChanged(bool active)
-    {
-    }
+    // The loop reaches the protected hooks through these, so overrides in any assembly are plain 'protected override'.
+    internal void RunCreated() => OnCreated();
+
+    internal void RunStarted() => OnStarted();
+
+    internal void RunFrame() => OnFrame();
+
+    internal void RunPhysicsStep() => OnPhysicsStep();
+
+    internal void RunAfterFrame() => OnAfterFrame();
+
+    internal void RunActivated() => OnActivated();
+
+    internal void RunDeactivated() => OnDeactivated();
+
+    internal void RunDestroyed() => OnDestroyed();
+
+    internal void RunVolumeEnter(Collider other) => OnVolumeEnter(other);
+
+    internal void RunVolumeExit(Collider other) => OnVolumeExit(other);
+
+    internal void RunContactBegin(Contact contact) => OnContactBegin(contact);
+
+    internal void RunContactEnd(Contact contact) => OnContactEnd(contact);
 }

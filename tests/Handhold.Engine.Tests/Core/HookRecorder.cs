@@ -9,19 +9,19 @@ public class HookRecorder : SceneBehaviour
 
     public string Label { get; set; } = "";
 
-    protected internal override void OnCreated() => Journal.Add($"{Label}created");
+    protected override void OnCreated() => Journal.Add($"{Label}created");
 
-    protected internal override void OnStarted() => Journal.Add($"{Label}started");
+    protected override void OnStarted() => Journal.Add($"{Label}started");
 
-    protected internal override void OnFrame() => Journal.Add($"{Label}frame");
+    protected override void OnFrame() => Journal.Add($"{Label}frame");
 
-    protected internal override void OnPhysicsStep() => Journal.Add($"{Label}physics");
+    protected override void OnPhysicsStep() => Journal.Add($"{Label}physics");
 
-    protected internal override void OnAfterFrame() => Journal.Add($"{Label}after");
+    protected override void OnAfterFrame() => Journal.Add($"{Label}after");
 
-    protected internal override void OnActivated() => Journal.Add($"{Label}activated");
+    protected override void OnActivated() => Journal.Add($"{Label}activated");
 
-    protected internal override void OnDeactivated() => Journal.Add($"{Label}deactivated");
+    protected override void OnDeactivated() => Journal.Add($"{Label}deactivated");
 
-    protected internal override void OnDestroyed() => Journal.Add($"{Label}destroyed");
+    protected override void OnDestroyed() => Journal.Add($"{Label}destroyed");
 }

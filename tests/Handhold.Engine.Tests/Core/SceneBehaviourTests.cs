@@ -184,14 +184,14 @@ public class SceneBehaviourTests
 
     private sealed class Thrower : SceneBehaviour
     {
-        protected internal override void OnFrame() => throw new InvalidOperationException("boom");
+        protected override void OnFrame() => throw new InvalidOperationException("boom");
     }
 
     private sealed class Killer : SceneBehaviour
     {
         public SceneObject? Victim { get; set; }
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (Victim is { IsDestroyed: false })
                 Scene.Destroy(Victim);
@@ -204,7 +204,7 @@ public class SceneBehaviourTests
 
         private bool _done;
 
-        protected internal override void OnFrame()
+        protected override void OnFrame()
         {
             if (_done)
                 return;

@@ -11,7 +11,7 @@ public class FrameLoopTests
 
         public float SeenDelta { get; private set; }
 
-        protected internal override void OnPhysicsStep()
+        protected override void OnPhysicsStep()
         {
             Steps++;
             SeenDelta = Time.DeltaTime;
