@@ -1,0 +1,37 @@
+namespace Handhold.Game.Shared.Data;
+
+/// <summary>
+/// Every key the game keeps in the preferences store. A key is always written and read in one form:
+/// the level number and the coin balance as JSON text through <see cref="DataManager"/>, the rest as plain integers.
+/// </summary>
+public static class DataKeys
+{
+    /// <summary>JSON integer: the 1-based level the player is on; grows past the number of level scenes.</summary>
+    public const string LEVEL_KEY = "Level";
+
+    /// <summary>Integer: how many times a level scene has been chosen for loading.</summary>
+    public const string LEVEL_COUNT_KEY = "LevelCount";
+
+    /// <summary>Integer: the 1-based pass through the level scenes that the current level falls in.</summary>
+    public const string LEVEL_LOOP_KEY = "LevelLoop";
+
+    /// <summary>Integer: kept by the level adapter, read by nothing.</summary>
+    public const string LEVEL_FALL_KEY = "LevelFall";
+
+    /// <summary>JSON integer: the coin balance, written only when a level is won.</summary>
+    public const string CURRENCY_KEY = "Currency";
+
+    /// <summary>Integer switch, see <see cref="SETTING_ON"/>.</summary>
+    public const string MUSIC_SETTING_KEY = "MusicSetting";
+
+    /// <summary>Integer switch, see <see cref="SETTING_ON"/>.</summary>
+    public const string SOUND_SETTING_KEY = "SoundSetting";
+
+    /// <summary>Integer switch, see <see cref="SETTING_ON"/>.</summary>
+    public const string VIBRATION_SETTING_KEY = "VibrationSetting";
+
+    /// <summary>The one value that means "on" for a settings switch; it is also the default of an absent switch.</summary>
+    public const int SETTING_ON = 1;
+
+    public const int SETTING_OFF = 0;
+}
