@@ -1,0 +1,9 @@
+using Handhold.Engine.Core;
+
+namespace Handhold.Game.Shared.Entities;
+
+/// <summary>An entity whose body is a part of its own.</summary>
+public class BodyEntity : Entity
+{
+    public SceneObject? Body;
+}

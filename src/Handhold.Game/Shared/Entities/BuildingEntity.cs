@@ -1,0 +1,9 @@
+using Handhold.Engine.Core;
+
+namespace Handhold.Game.Shared.Entities;
+
+/// <summary>A building: its body and its field.</summary>
+public class BuildingEntity : BodyEntity
+{
+    public SceneObject? Field;
+}
