@@ -176,7 +176,17 @@ public sealed class SceneManager
         ActiveScene = scene;
         _loaded.Add(scene);
         LoadCount++;
-        Compose(scene);
+        try
+        {
+            Compose(scene);
+        }
+        catch
+        {
+            // A set-up error (a missing binding, a cycle): fail loudly, but leave no half-composed scene running.
+            Unload(scene);
+            ActiveScene = null;
+            throw;
+        }
         SceneLoaded?.Invoke(scene);
     }
 

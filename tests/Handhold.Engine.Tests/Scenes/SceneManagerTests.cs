@@ -137,4 +137,34 @@ public class SceneManagerTests
         Assert.True(good.IsLoaded);
         Assert.DoesNotContain(journal, e => e.StartsWith("x.", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void FailingComposition_TearsTheNewSceneDown_InsteadOfRunningItHalfWired()
+    {
+        var journal = new List<string>();
+        using var host = new HeadlessHost();
+        var broken = new DelegateSceneSource("unwired", s =>
+        {
+            s.CreateObject("installer").AddComponent<BrokenInstaller>();
+            s.CreateObject("a").AddComponent(new HookRecorder { Journal = journal });
+        });
+
+        Assert.ThrowsAny<Exception>(() => host.Runtime.Scenes.LoadScene(broken));
+
+        Assert.Null(host.Runtime.Scenes.ActiveScene);
+        host.Step(2);
+        Assert.DoesNotContain("started", journal);
+        Assert.DoesNotContain("frame", journal);
+    }
+
+    private sealed class BrokenInstaller : Handhold.Engine.Injection.Installer
+    {
+        public override void RegisterBindings(Handhold.Engine.Injection.ServiceContainer container) =>
+            container.Bind<NeedsMissing>().AsSingle().NonLazy();
+    }
+
+    private sealed class NeedsMissing(IComparable missing)
+    {
+        public IComparable Missing { get; } = missing;
+    }
 }
