@@ -1,0 +1,153 @@
+using System.Text.Json;
+using Handhold.Engine.Core;
+using Handhold.Engine.Scenes;
+
+namespace Handhold.Engine.Content;
+
+/// <summary>
+/// The content folder: the build list, scene files, templates (content/templates/NAME.json) and
+/// configuration assets. Parsed files, templates and assets are cached, so every scene shares one
+/// instance of each configuration asset and each template.
+/// </summary>
+public sealed class ContentLibrary
+{
+    public const string BUILD_LIST = "build.json";
+    public const string TEMPLATE_FOLDER = "templates";
+
+    private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+    private readonly Dictionary<string, JsonDocument> _documents = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, FileTemplate> _templates = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> _assets = new(StringComparer.Ordinal);
+    private readonly Dictionary<Type, ContentValueConverter> _converters = [];
+
+    public ContentLibrary(string root, ComponentTypes types)
+    {
+        Root = Path.GetFullPath(root);
+        Types = types;
+    }
+
+    /// <summary>The content folder shipped beside the program.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public string Root { get; }
+
+    public ComponentTypes Types { get; }
+
+    /// <summary>Teaches the loader a value type it cannot read by itself (colours, for example).</summary>
+    public void RegisterConverter(Type type, ContentValueConverter converter) => _converters[type] = converter;
+
+    internal bool TryGetConverter(Type type, out ContentValueConverter converter) => _converters.TryGetValue(type, out converter!);
+
+    /// <summary>The scenes of content/build.json, in build order: index 0 is the loading scene.</summary>
+    public IReadOnlyList<ISceneSource> LoadBuildList()
+    {
+        var doc = Read(BUILD_LIST);
+        var problems = new List<ContentProblem>();
+        var scenes = new List<ISceneSource>();
+        if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("scenes", out var list) || list.ValueKind != JsonValueKind.Array)
+            throw new ContentException(new ContentProblem(BUILD_LIST, "$", "expected an object with a \"scenes\" array of scene file paths"));
+        var i = 0;
+        foreach (var item in list.EnumerateArray())
+        {
+            if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } path)
+                scenes.Add(new FileSceneSource(this, path));
+            else
+                problems.Add(new ContentProblem(BUILD_LIST, $"$.scenes[{i}]", "expected a scene file path"));
+            i++;
+        }
+        if (problems.Count > 0)
+            throw new ContentException(problems);
+        return scenes;
+    }
+
+    public FileSceneSource Scene(string relativePath) => new(this, relativePath);
+
+    /// <summary>The template content/templates/NAME.json.</summary>
+    public FileTemplate GetTemplate(string name)
+    {
+        if (_templates.TryGetValue(name, out var cached))
+            return cached;
+        var file = $"{TEMPLATE_FOLDER}/{name}.json";
+        Read(file);
+        var template = new FileTemplate(this, name, file);
+        _templates[name] = template;
+        return template;
+    }
+
+    public bool TemplateExists(string name) => File.Exists(FullPath($"{TEMPLATE_FOLDER}/{name}.json", $"{TEMPLATE_FOLDER}/{name}.json"));
+
+    /// <summary>Every template file in the content folder, by name.</summary>
+    public IEnumerable<string> TemplateNames()
+    {
+        var dir = Path.Combine(Root, TEMPLATE_FOLDER);
+        return Directory.Exists(dir)
+            ? Directory.GetFiles(dir, "*.json").Select(Path.GetFileNameWithoutExtension).Order(StringComparer.Ordinal)!
+            : [];
+    }
+
+    /// <summary>A configuration asset: the object a file describes, made once and shared.</summary>
+    internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems)
+    {
+        var key = $"{type.FullName}|{relativePath}";
+        if (_assets.TryGetValue(key, out var cached))
+            return cached;
+        JsonDocument doc;
+        try
+        {
+            doc = Read(relativePath);
+        }
+        catch (ContentException ex)
+        {
+            problems.AddRange(ex.Problems);
+            return null;
+        }
+        var reader = new ContentReader(this, relativePath, null, problems);
+        var before = problems.Count;
+        var value = reader.ReadPlainObject(doc.RootElement, type, "$");
+        reader.ApplyPending();
+        if (value is null || problems.Count != before)
+            return null;
+        _assets[key] = value;
+        return value;
+    }
+
+    /// <summary>Parses a content file once; a syntax error names the file and where it stopped.</summary>
+    internal JsonDocument Read(string relativePath)
+    {
+        if (_documents.TryGetValue(relativePath, out var doc))
+            return doc;
+        var full = FullPath(relativePath, relativePath);
+        if (!File.Exists(full))
+            throw new ContentException(new ContentProblem(relativePath, "$", $"file not found under '{Root}'"));
+        try
+        {
+            doc = JsonDocument.Parse(File.ReadAllText(full), _jsonOptions);
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException(new ContentProblem(relativePath, ex.Path ?? "$", $"not valid JSON: line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}: {ex.Message}"));
+        }
+        _documents[relativePath] = doc;
+        return doc;
+    }
+
+    private string FullPath(string relativePath, string file)
+    {
+        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        var rootWithSlash = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
+        // Content names files relative to its own folder; a path that climbs out of it is refused.
+        if (!full.StartsWith(rootWithSlash, StringComparison.Ordinal))
+            throw new ContentException(new ContentProblem(file, "$", $"path '{relativePath}' leaves the content folder"));
+        return full;
+    }
+
+    internal static void Build(ContentLibrary library, Scene scene, string file)
+    {
+        var doc = library.Read(file);
+        var problems = new List<ContentProblem>();
+        var reader = new ContentReader(library, file, scene, problems);
+        reader.BuildScene(doc.RootElement);
+        if (problems.Count > 0)
+            throw new ContentException(problems);
+    }
+}
