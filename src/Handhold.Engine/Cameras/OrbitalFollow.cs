@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Handhold.Engine.Cameras;
+
+/// <summary>Where a rig keeps its camera relative to the follow target. Plain settable values, so tweens can drive them.</summary>
+public sealed class OrbitalFollow
+{
+    /// <summary>From the target to the camera, in <see cref="Space"/>.</summary>
+    public Vector3 FollowOffset { get; set; } = new(0f, 0f, -10f);
+
+    public FollowOffsetSpace Space { get; set; } = FollowOffsetSpace.World;
+
+    /// <summary>The camera's wanted position for a target at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
+    public Vector3 DesiredPosition(Vector3 position, Quaternion rotation) =>
+        position + (Space == FollowOffsetSpace.Target ? Vector3.Transform(FollowOffset, rotation) : FollowOffset);
+}

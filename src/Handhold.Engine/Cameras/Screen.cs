@@ -1,0 +1,38 @@
+using System.Runtime.CompilerServices;
+using Handhold.Engine.Core;
+
+namespace Handhold.Engine.Cameras;
+
+/// <summary>
+/// The size of the surface the game is drawn on, in pixels, one per runtime. The host sets it every frame
+/// (the window can be resized); headless runs keep the portrait default.
+/// </summary>
+public sealed class Screen
+{
+    /// <summary>A portrait phone screen, the shape the levels are laid out for.</summary>
+    public const int DEFAULT_WIDTH = 1080;
+
+    public const int DEFAULT_HEIGHT = 1920;
+
+    // Kept beside the runtime rather than inside it, so the core knows nothing about drawing.
+    private static readonly ConditionalWeakTable<Runtime, Screen> _screens = new();
+
+    public int Width { get; private set; } = DEFAULT_WIDTH;
+
+    public int Height { get; private set; } = DEFAULT_HEIGHT;
+
+    /// <summary>Width over height.</summary>
+    public float Aspect => (float)Width / Height;
+
+    /// <summary>The screen of <paramref name="runtime"/>, made with the default size on first use.</summary>
+    public static Screen Of(Runtime runtime) => _screens.GetValue(runtime, static _ => new Screen());
+
+    /// <summary>Sets the size; both sides must be at least one pixel.</summary>
+    public void SetSize(int width, int height)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
+        Width = width;
+        Height = height;
+    }
+}

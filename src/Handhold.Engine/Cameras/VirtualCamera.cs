@@ -1,0 +1,122 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Handhold.Engine.Core;
+
+namespace Handhold.Engine.Cameras;
+
+/// <summary>
+/// A camera rig: after every frame it moves a <see cref="Cameras.Camera"/> to <see cref="Follow"/> plus the
+/// orbital offset and turns it toward <see cref="LookAt"/>, each eased with its own damping. Running after the
+/// frame means it sees wherever game code, tweens and physics left the targets. Of several active rigs in a
+/// scene only the live one (highest <see cref="Priority"/>, the latest activated on a tie) drives the camera.
+/// </summary>
+public sealed class VirtualCamera : SceneBehaviour
+{
+    private static readonly ConditionalWeakTable<Scene, List<VirtualCamera>> _activeRigs = new();
+
+    private Scene? _registeredIn;
+    private bool _snapNext = true;
+
+    /// <summary>The transform the camera keeps its offset from; none leaves the position alone.</summary>
+    public Transform? Follow { get; set; }
+
+    /// <summary>The transform the camera turns toward; none leaves the rotation alone.</summary>
+    public Transform? LookAt { get; set; }
+
+    /// <summary>The offset settings; never null.</summary>
+    public OrbitalFollow OrbitalFollow { get; } = new();
+
+    /// <summary>Seconds for the position to close about 63% of the gap; 0 snaps.</summary>
+    public float PositionDamping { get; set; } = 0.2f;
+
+    /// <summary>Seconds for the rotation to close about 63% of the turn; 0 snaps.</summary>
+    public float LookDamping { get; set; } = 0.2f;
+
+    /// <summary>The up the look-at turn keeps.</summary>
+    public Vector3 WorldUp { get; set; } = Vector3.UnitY;
+
+    public int Priority { get; set; }
+
+    /// <summary>Eases on real time, so the rig keeps its pace in slow motion.</summary>
+    public bool UseRealTime { get; set; }
+
+    /// <summary>The camera to drive; when unset, the scene's main camera at each frame.</summary>
+    public Camera? Camera { get; set; }
+
+    /// <summary>True when this rig is the one that drives the camera.</summary>
+    public bool IsDriving
+    {
+        get
+        {
+            if (_registeredIn is null || !_activeRigs.TryGetValue(_registeredIn, out var rigs))
+                return false;
+            var seenSelf = false;
+            for (var i = 0; i < rigs.Count; i++)
+            {
+                var other = rigs[i];
+                if (other == this)
+                {
+                    seenSelf = true;
+                    continue;
+                }
+                if (other.Priority > Priority || (seenSelf && other.Priority == Priority))
+                    return false;
+            }
+            return seenSelf;
+        }
+    }
+
+    /// <summary>Puts the camera on its targets at once on the next update, ignoring damping (after a teleport).</summary>
+    public void SnapNextUpdate() => _snapNext = true;
+
+    /// <summary>Moves the camera one frame's worth toward its targets; <paramref name="deltaTime"/> of 0 with damping leaves it.</summary>
+    public void UpdateCamera(float deltaTime, bool snap = false)
+    {
+        var camera = Camera ?? Camera.Main(Scene);
+        if (camera is null)
+            return;
+        var t = camera.Transform;
+        var position = t.Position;
+        if (Follow is not null)
+        {
+            var desired = OrbitalFollow.DesiredPosition(Follow.Position, Follow.Rotation);
+            position = Vector3.Lerp(position, desired, snap ? 1f : Blend(deltaTime, PositionDamping));
+            t.Position = position;
+        }
+        if (LookAt is not null)
+        {
+            var direction = LookAt.Position - position;
+            if (direction.LengthSquared() > 1e-12f)
+            {
+                var desired = EulerMath.LookRotation(direction, WorldUp);
+                t.Rotation = Quaternion.Slerp(t.Rotation, desired, snap ? 1f : Blend(deltaTime, LookDamping));
+            }
+        }
+    }
+
+    protected override void OnActivated()
+    {
+        _registeredIn = Scene;
+        _activeRigs.GetOrCreateValue(Scene).Add(this);
+        _snapNext = true;
+    }
+
+    protected override void OnDeactivated()
+    {
+        if (_registeredIn is not null && _activeRigs.TryGetValue(_registeredIn, out var rigs))
+            rigs.Remove(this);
+        _registeredIn = null;
+    }
+
+    protected override void OnAfterFrame()
+    {
+        if (!IsDriving)
+            return;
+        UpdateCamera(UseRealTime ? Time.RealDeltaTime : Time.FrameDeltaTime, _snapNext);
+        _snapNext = false;
+    }
+
+    // Exponential smoothing: the share of the gap closed this frame, the same over a second at any frame rate.
+    private static float Blend(float deltaTime, float damping) =>
+        damping <= 0f ? 1f : 1f - MathF.Exp(-MathF.Max(deltaTime, 0f) / damping);
+}
