@@ -1,0 +1,65 @@
+using Handhold.Engine.Hosting;
+
+namespace Handhold.Engine.Content;
+
+/// <summary>
+/// Loads every content file the way the game would and lists every problem: the build list, each scene in it
+/// (built and composed in a scratch runtime), and each template (placed in a scratch scene).
+/// </summary>
+public static class ContentChecker
+{
+    public static IReadOnlyList<ContentProblem> Check(ContentLibrary library)
+    {
+        var problems = new List<ContentProblem>();
+        IReadOnlyList<Scenes.ISceneSource> scenes;
+        try
+        {
+            scenes = library.LoadBuildList();
+        }
+        catch (ContentException ex)
+        {
+            problems.AddRange(ex.Problems);
+            scenes = [];
+        }
+        if (scenes.Count == 0 && problems.Count == 0)
+            problems.Add(new ContentProblem(ContentLibrary.BUILD_LIST, "$.scenes", "the build list is empty: it needs at least the loading scene"));
+
+        foreach (var scene in scenes)
+        {
+            var file = scene is FileSceneSource f ? f.File : scene.Name;
+            Try(problems, file, () =>
+            {
+                using var host = new HeadlessHost();
+                host.Runtime.Scenes.LoadScene(scene);
+                host.Step();
+            });
+        }
+
+        foreach (var name in library.TemplateNames())
+        {
+            Try(problems, $"{ContentLibrary.TEMPLATE_FOLDER}/{name}.json", () =>
+            {
+                using var host = new HeadlessHost();
+                host.Load("template check", s => library.GetTemplate(name).Instantiate(s, null));
+            });
+        }
+        return problems.Distinct().ToList();
+    }
+
+    private static void Try(List<ContentProblem> problems, string file, Action load)
+    {
+        try
+        {
+            load();
+        }
+        catch (ContentException ex)
+        {
+            problems.AddRange(ex.Problems);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Anything else (a missing binding, a hook that throws on load) is still a content problem to fix.
+            problems.Add(new ContentProblem(file, "$", $"{ex.GetType().Name}: {ex.Message}"));
+        }
+    }
+}
