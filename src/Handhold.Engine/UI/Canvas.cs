@@ -1,0 +1,69 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+
+namespace Handhold.Engine.UI;
+
+/// <summary>
+/// A screen-overlay surface that UI objects below it are laid out on, drawn on and hit-tested on.
+/// A root canvas (no canvas above it) covers the whole screen; its size in canvas units is the screen size
+/// divided by <see cref="ScaleFactor"/>. A canvas nested in another draws in its parent's hierarchy order
+/// unless it sets <see cref="OverrideSorting"/>, and switching it off hides only its own subtree.
+/// </summary>
+public sealed class Canvas : Component
+{
+    /// <summary>A disabled canvas and everything below it is neither drawn nor hit-tested. Windows open and close this way.</summary>
+    public bool Enabled { get; set; } = true;
+
+    /// <summary>Canvases with a higher order draw on top and are hit-tested first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Lets a nested canvas take part in sorting with its own <see cref="SortOrder"/>.</summary>
+    public bool OverrideSorting { get; set; }
+
+    /// <summary>The nearest canvas above this one, or null for a root canvas.</summary>
+    public Canvas? ParentCanvas => Transform.Parent?.SceneObject.GetComponentInParent<Canvas>();
+
+    public bool IsRootCanvas => ParentCanvas is null;
+
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var canvas = this;
+            while (canvas.ParentCanvas is { } parent)
+                canvas = parent;
+            return canvas;
+        }
+    }
+
+    /// <summary>Whether this canvas sorts its own content (a root canvas or an overriding nested one).</summary>
+    public bool SortsOwnContent => OverrideSorting || IsRootCanvas;
+
+    /// <summary>True while this canvas, every canvas above it and its object are on.</summary>
+    public bool IsVisible
+    {
+        get
+        {
+            for (Canvas? c = this; c is not null; c = c.ParentCanvas)
+            {
+                if (!c.Enabled || !c.IsAttached || !c.SceneObject.ActiveInHierarchy)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Screen pixels per canvas unit, set by a <see cref="CanvasScaler"/> on the root canvas (1 without one).</summary>
+    public float ScaleFactor
+    {
+        get
+        {
+            var root = RootCanvas;
+            var scaler = root.GetComponent<CanvasScaler>();
+            return scaler?.ComputeScaleFactor(UiScreen.Of(root.Scene.Runtime).Size) ?? 1f;
+        }
+    }
+
+    /// <summary>The root canvas's size in canvas units.</summary>
+    public Vector2 Size => UiScreen.Of(Scene.Runtime).Size / ScaleFactor;
+}

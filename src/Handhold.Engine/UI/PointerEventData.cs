@@ -1,0 +1,33 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+
+namespace Handhold.Engine.UI;
+
+/// <summary>
+/// The state of one pointer as handlers see it. The event system keeps one per pointer and updates it in
+/// place, so a handler that wants a value later must copy it.
+/// </summary>
+public sealed class PointerEventData
+{
+    internal PointerEventData(int pointerId) => PointerId = pointerId;
+
+    public int PointerId { get; }
+
+    /// <summary>Position in pixels, bottom-left origin, y up.</summary>
+    public Vector2 Position { get; internal set; }
+
+    /// <summary>Movement since the previous sample of this pointer, in pixels.</summary>
+    public Vector2 Delta { get; internal set; }
+
+    /// <summary>Where the current or last press began, in pixels.</summary>
+    public Vector2 PressPosition { get; internal set; }
+
+    /// <summary>True once the press has moved past the drag threshold.</summary>
+    public bool IsDragging { get; internal set; }
+
+    /// <summary>The object that took the press, or null.</summary>
+    public SceneObject? PressedObject { get; internal set; }
+
+    /// <summary>The object the pointer is over, or null.</summary>
+    public SceneObject? HoveredObject { get; internal set; }
+}

@@ -1,0 +1,15 @@
+namespace Handhold.Engine.UI;
+
+/// <summary>Where a <see cref="TextLabel"/>'s text sits inside its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft = 0,
+    UpperCenter = 1,
+    UpperRight = 2,
+    MiddleLeft = 3,
+    MiddleCenter = 4,
+    MiddleRight = 5,
+    LowerLeft = 6,
+    LowerCenter = 7,
+    LowerRight = 8,
+}
