@@ -1,4 +1,7 @@
+using System.Numerics;
 using Handhold.Engine.Core;
+using Jitter2.Collision.Shapes;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Handhold.Engine.Physics;
 
@@ -8,9 +11,110 @@ namespace Handhold.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
+    private bool _isTrigger;
+    private bool _enabled = true;
+    private Action<Transform>? _onMoved;
+    private Action<SceneObject>? _onLayerChanged;
+
     /// <summary>Reports overlaps through <c>OnVolumeEnter/Exit</c> instead of pushing bodies apart.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+                return;
+            _isTrigger = value;
+            Invalidate();
+        }
+    }
 
     /// <summary>Takes part in the simulation and in casts only while enabled.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value)
+                return;
+            _enabled = value;
+            RefreshRegistration();
+        }
+    }
+
+    /// <summary>The rigid body that carries this collider, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody
+    {
+        get
+        {
+            World?.Flush();
+            return Owner;
+        }
+    }
+
+    internal PhysicsWorld? World { get; private set; }
+
+    /// <summary>True while the world should hold this collider's shapes.</summary>
+    internal bool WantsWorld { get; private set; }
+
+    /// <summary>Stable number within the world; orders pairs and events.</summary>
+    internal int Id { get; set; }
+
+    internal Rigidbody? Owner { get; set; }
+
+    /// <summary>The Jitter body holding the shapes: the owner's, or the collider's own static body.</summary>
+    internal JBody? Body { get; set; }
+
+    internal bool OwnsStaticBody { get; set; }
+
+    internal List<RigidBodyShape> Shapes { get; } = [];
+
+    internal Vector3 BuiltScale { get; set; }
+
+    internal Vector3 BuiltOffset { get; set; }
+
+    internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
+
+    internal bool QueuedDirty { get; set; }
+
+    internal bool QueuedMoved { get; set; }
+
+    /// <summary>
+    /// Creates this collider's shapes in its object's local frame, scaled by <paramref name="scale"/>,
+    /// with the collider's own centre already applied.
+    /// </summary>
+    internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> shapes);
+
+    internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
+
+    internal override void OnRemoved() => RefreshRegistration();
+
+    /// <summary>Asks the world to rebuild the shapes after a size or kind change.</summary>
+    protected void Invalidate()
+    {
+        if (WantsWorld)
+            World?.MarkDirty(this);
+    }
+
+    private void RefreshRegistration()
+    {
+        var wants = _enabled && IsAttached && SceneObject.ActiveInHierarchy;
+        if (wants == WantsWorld)
+            return;
+        if (wants)
+        {
+            World ??= PhysicsWorld.Of(Scene);
+            _onMoved ??= _ => World?.MarkMoved(this);
+            _onLayerChanged ??= _ => World?.OnLayerChanged(this);
+            Transform.Changed += _onMoved;
+            SceneObject.LayerChanged += _onLayerChanged;
+        }
+        else
+        {
+            Transform.Changed -= _onMoved;
+            SceneObject.LayerChanged -= _onLayerChanged;
+        }
+        WantsWorld = wants;
+        World?.MarkDirty(this);
+    }
 }

@@ -1,0 +1,112 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+using Jitter2;
+using Jitter2.Dynamics.Constraints;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Handhold.Engine.Physics;
+
+/// <summary>
+/// Ties the rigid body on this object to <see cref="ConnectedBody"/> (or to a fixed point in the world when that is null).
+/// The constraint is made at the next physics step from the anchors as they stand then, so settings made right after
+/// adding the component count. Destroying or deactivating the component removes it; a new one has to be added to join again.
+/// </summary>
+public abstract class Joint : Component
+{
+    private Rigidbody? _connectedBody;
+    private Vector3 _anchor;
+    private Vector3 _connectedAnchor;
+    private bool _enableCollision;
+
+    /// <summary>The other body, or null to pin this body to <see cref="ConnectedAnchor"/> in world space.</summary>
+    public Rigidbody? ConnectedBody
+    {
+        get => _connectedBody;
+        set
+        {
+            _connectedBody = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>The joint point in this object's local space.</summary>
+    public Vector3 Anchor
+    {
+        get => _anchor;
+        set
+        {
+            _anchor = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>The joint point in the connected body's local space, or world space without a connected body.</summary>
+    public Vector3 ConnectedAnchor
+    {
+        get => _connectedAnchor;
+        set
+        {
+            _connectedAnchor = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Lets the two jointed bodies collide with each other; off by default.</summary>
+    public bool EnableCollision
+    {
+        get => _enableCollision;
+        set
+        {
+            _enableCollision = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>True once the world holds this joint's constraints.</summary>
+    public bool IsJoined
+    {
+        get
+        {
+            World?.Flush();
+            return Constraints.Count > 0;
+        }
+    }
+
+    internal PhysicsWorld? World { get; private set; }
+
+    internal bool WantsWorld { get; private set; }
+
+    internal bool QueuedDirty { get; set; }
+
+    internal List<Constraint> Constraints { get; } = [];
+
+    /// <summary>The bodies the live constraints were made between, kept to undo the collision exception.</summary>
+    internal (JBody Own, JBody Other)? JoinedBodies { get; set; }
+
+    /// <summary>The body pair whose collisions this joint switched off, while it does.</summary>
+    internal (ulong, ulong)? UnpairedKey { get; set; }
+
+    /// <summary>Creates the constraints between <paramref name="own"/> and <paramref name="other"/> from world-space anchors.</summary>
+    internal abstract void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, float stepTime);
+
+    internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
+
+    internal override void OnRemoved() => RefreshRegistration();
+
+    /// <summary>Asks the world to remake the constraints after a setting changed.</summary>
+    protected void Invalidate()
+    {
+        if (WantsWorld)
+            World?.MarkDirty(this);
+    }
+
+    private void RefreshRegistration()
+    {
+        var wants = IsAttached && SceneObject.ActiveInHierarchy;
+        if (wants == WantsWorld)
+            return;
+        World ??= PhysicsWorld.Of(Scene);
+        WantsWorld = wants;
+        World.MarkDirty(this);
+    }
+}

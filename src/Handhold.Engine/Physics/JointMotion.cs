@@ -1,0 +1,11 @@
+namespace Handhold.Engine.Physics;
+
+/// <summary>Whether a joint holds a group of degrees of freedom.</summary>
+public enum JointMotion
+{
+    /// <summary>The bodies may not move apart (linear) or turn against each other (angular).</summary>
+    Locked,
+
+    /// <summary>Unconstrained.</summary>
+    Free,
+}

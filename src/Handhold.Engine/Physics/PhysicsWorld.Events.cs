@@ -1,0 +1,276 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Handhold.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private readonly List<Collider> _triggers = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly Dictionary<long, ContactPair> _contacts = [];
+    private readonly Dictionary<Arbiter, long> _arbiterPairs = [];
+    private readonly List<PhysicsEvent> _events = [];
+    private List<(Collider A, Collider B)> _overlaps = [];
+    private List<(Collider A, Collider B)> _nextOverlaps = [];
+    private HashSet<long> _overlapKeys = [];
+    private HashSet<long> _nextOverlapKeys = [];
+
+    private enum EventKind
+    {
+        VolumeEnter,
+        VolumeExit,
+        ContactBegin,
+        ContactEnd,
+    }
+
+    private static long PairKey(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private static (Collider Low, Collider High) Ordered(Collider a, Collider b) => a.Id < b.Id ? (a, b) : (b, a);
+
+    private PhysicsEvent MakeEvent(EventKind kind, Collider a, Collider b, Vector3 point = default, Vector3 normalIntoA = default, float speed = 0f) =>
+        new(kind, a, b, a.Owner?.SceneObject, b.Owner?.SceneObject, point, normalIntoA, speed);
+
+    /// <summary>Raised by Jitter on both bodies of a new arbiter, mid-step; the second call is a repeat.</summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        if (_arbiterPairs.ContainsKey(arbiter))
+            return;
+        ref var data = ref arbiter.Handle.Data;
+        if (!_colliderByShape.TryGetValue(data.Key.Key1, out var first) || !_colliderByShape.TryGetValue(data.Key.Key2, out var second))
+            return;
+        var key = PairKey(first, second);
+        _arbiterPairs[arbiter] = key;
+        if (_contacts.TryGetValue(key, out var existing))
+        {
+            // A mesh meets a body through many triangles; the pair begins once.
+            existing.Arbiters++;
+            return;
+        }
+
+        ref var contact = ref FirstContact(ref data);
+        var body1 = arbiter.Body1;
+        var body2 = arbiter.Body2;
+        var r1 = contact.RelativePosition1;
+        var r2 = contact.RelativePosition2;
+        var normal = contact.Normal.ToNumerics();
+        var v1 = body1.Velocity + JVector.Cross(body1.AngularVelocity, r1);
+        var v2 = body2.Velocity + JVector.Cross(body2.AngularVelocity, r2);
+        var speed = MathF.Abs(Vector3.Dot((v2 - v1).ToNumerics(), normal));
+        var point = (body1.Position + r1).ToNumerics();
+
+        // Jitter's normal runs from the first body to the second; the record wants it pointing into the low collider.
+        var (low, high) = Ordered(first, second);
+        var intoLow = low == first ? -normal : normal;
+        var begin = MakeEvent(EventKind.ContactBegin, low, high, point, intoLow, speed);
+        _contacts[key] = new ContactPair(low, high, begin) { Arbiters = 1 };
+        _events.Add(begin);
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (!_arbiterPairs.Remove(arbiter, out var key) || !_contacts.TryGetValue(key, out var pair))
+            return;
+        if (--pair.Arbiters > 0)
+            return;
+        _contacts.Remove(key);
+        _events.Add(pair.Begin with { Kind = EventKind.ContactEnd });
+    }
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        if ((data.UsageMask & ContactData.MaskContact0) != 0)
+            return ref data.Contact0;
+        if ((data.UsageMask & ContactData.MaskContact1) != 0)
+            return ref data.Contact1;
+        if ((data.UsageMask & ContactData.MaskContact2) != 0)
+            return ref data.Contact2;
+        return ref data.Contact3;
+    }
+
+    /// <summary>
+    /// Triggers are found by asking the tree what overlaps them and diffing with the last step. A narrow-phase filter
+    /// would miss bodies that have gone to sleep inside a volume.
+    /// </summary>
+    private void DetectVolumes()
+    {
+        _nextOverlaps.Clear();
+        _nextOverlapKeys.Clear();
+        for (var t = 0; t < _triggers.Count; t++)
+        {
+            var trigger = _triggers[t];
+            var layer = trigger.SceneObject.Layer;
+            foreach (var shape in trigger.Shapes)
+            {
+                _candidates.Clear();
+                _world.DynamicTree.Query(_candidates, shape.WorldBoundingBox);
+                foreach (var proxy in _candidates)
+                {
+                    if (proxy is not RigidBodyShape other || other == shape || other.RigidBody == shape.RigidBody)
+                        continue;
+                    if (!_colliderByShape.TryGetValue(other.ShapeId, out var otherCollider) || otherCollider == trigger)
+                        continue;
+                    // Two pieces of scenery never report each other.
+                    if (trigger.Owner is null && otherCollider.Owner is null)
+                        continue;
+                    if (!LayersCollide(layer, otherCollider.SceneObject.Layer))
+                        continue;
+                    var key = PairKey(trigger, otherCollider);
+                    if (_nextOverlapKeys.Contains(key) || !Overlaps(shape, other))
+                        continue;
+                    _nextOverlapKeys.Add(key);
+                    _nextOverlaps.Add(Ordered(trigger, otherCollider));
+                }
+            }
+        }
+        _candidates.Clear();
+
+        foreach (var pair in _nextOverlaps)
+        {
+            if (!_overlapKeys.Contains(PairKey(pair.A, pair.B)))
+                _events.Add(MakeEvent(EventKind.VolumeEnter, pair.A, pair.B));
+        }
+        foreach (var pair in _overlaps)
+        {
+            if (!_nextOverlapKeys.Contains(PairKey(pair.A, pair.B)))
+                _events.Add(MakeEvent(EventKind.VolumeExit, pair.A, pair.B));
+        }
+        (_overlaps, _nextOverlaps) = (_nextOverlaps, _overlaps);
+        (_overlapKeys, _nextOverlapKeys) = (_nextOverlapKeys, _overlapKeys);
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position);
+    }
+
+    /// <summary>A collider leaving the world ends its overlaps and contacts; the events go out with the next step.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        for (var i = _overlaps.Count - 1; i >= 0; i--)
+        {
+            var pair = _overlaps[i];
+            if (pair.A != c && pair.B != c)
+                continue;
+            _overlaps.RemoveAt(i);
+            _overlapKeys.Remove(PairKey(pair.A, pair.B));
+            _events.Add(MakeEvent(EventKind.VolumeExit, pair.A, pair.B));
+        }
+        if (_contacts.Count == 0)
+            return;
+        List<long>? ended = null;
+        foreach (var (key, pair) in _contacts)
+        {
+            if (pair.Low == c || pair.High == c)
+                (ended ??= []).Add(key);
+        }
+        if (ended is null)
+            return;
+        ended.Sort();
+        foreach (var key in ended)
+        {
+            _events.Add(_contacts[key].Begin with { Kind = EventKind.ContactEnd });
+            _contacts.Remove(key);
+        }
+        foreach (var (arbiter, key) in _arbiterPairs.ToArray())
+        {
+            if (ended.Contains(key))
+                _arbiterPairs.Remove(arbiter);
+        }
+    }
+
+    private void DeliverEvents()
+    {
+        var runtime = _scene.Runtime;
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var e = _events[i];
+            switch (e.Kind)
+            {
+                case EventKind.VolumeEnter or EventKind.VolumeExit:
+                    Deliver(runtime, e.Kind, e.A, e.BodyA, e.B, default);
+                    Deliver(runtime, e.Kind, e.B, e.BodyB, e.A, default);
+                    break;
+                default:
+                    Deliver(runtime, e.Kind, e.A, e.BodyA, e.B, new Contact(e.A, e.B, e.Point, e.NormalIntoA, e.Speed));
+                    Deliver(runtime, e.Kind, e.B, e.BodyB, e.A, new Contact(e.B, e.A, e.Point, -e.NormalIntoA, e.Speed));
+                    break;
+            }
+        }
+        _events.Clear();
+    }
+
+    /// <summary>Sends one side of an event to the collider's object and, for a collider on a body's child, to the body's object.</summary>
+    private static void Deliver(Runtime runtime, EventKind kind, Collider self, SceneObject? bodyObject, Collider other, Contact contact)
+    {
+        var own = self.SceneObject;
+        DeliverTo(runtime, kind, own, other, contact);
+        if (bodyObject is not null && bodyObject != own)
+            DeliverTo(runtime, kind, bodyObject, other, contact);
+    }
+
+    private static void DeliverTo(Runtime runtime, EventKind kind, SceneObject target, Collider other, Contact contact)
+    {
+        if (target.IsDestroyed)
+            return;
+        var components = target.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            if (components[i] is not SceneBehaviour { IsActiveAndEnabled: true } behaviour)
+                continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.VolumeEnter:
+                        behaviour.RunVolumeEnter(other);
+                        break;
+                    case EventKind.VolumeExit:
+                        behaviour.RunVolumeExit(other);
+                        break;
+                    case EventKind.ContactBegin:
+                        behaviour.RunContactBegin(contact);
+                        break;
+                    default:
+                        behaviour.RunContactEnd(contact);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                runtime.ReportException(ex, behaviour);
+            }
+        }
+    }
+
+    private readonly record struct PhysicsEvent(
+        EventKind Kind,
+        Collider A,
+        Collider B,
+        SceneObject? BodyA,
+        SceneObject? BodyB,
+        Vector3 Point,
+        Vector3 NormalIntoA,
+        float Speed);
+
+    private sealed class ContactPair(Collider low, Collider high, PhysicsEvent begin)
+    {
+        public Collider Low { get; } = low;
+
+        public Collider High { get; } = high;
+
+        /// <summary>The begin event, sent again as the end: the contact is described as it started.</summary>
+        public PhysicsEvent Begin { get; } = begin;
+
+        public int Arbiters { get; set; }
+    }
+}
