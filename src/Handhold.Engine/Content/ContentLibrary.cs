@@ -24,6 +24,7 @@ public sealed class ContentLibrary
     {
         Root = Path.GetFullPath(root);
         Types = types;
+        RegisterConverter(typeof(Rendering.Color), ColorConverter.Read);
     }
 
     /// <summary>The content folder shipped beside the program.</summary>

@@ -70,6 +70,7 @@ public sealed class Probe : SceneBehaviour
     public Pair Left = new();
     public ITemplate? Spawnable;
     public string Label = "";
+    public Handhold.Engine.Rendering.Color Tint;
 
     public float Speed { get => _speed; set => _speed = value; }
 

@@ -29,7 +29,7 @@ public sealed class ContentLoaderTests : IDisposable
                       "components": [ { "type": "Probe", "_speed": 4.5, "Aim": "@left", "Anchor": "@wall",
                         "Hand": "@left/Palm", "Group": ["@left", "@right"], "Mood": "Angry", "Offset": [0, 1, 0],
                         "Turn": [0, 0, 90], "Tuning": "configs/tuning.json", "Spawnable": "Hand",
-                        "Left": { "Bone": "@right", "Point": "@wall" }, "Label": "hello" } ] },
+                        "Left": { "Bone": "@right", "Point": "@wall" }, "Label": "hello", "Tint": "#FF000080" } ] },
                     { "template": "Hand", "id": "left", "position": [-1, 0, 0] },
                     { "template": "Hand", "id": "right", "name": "RightHand", "position": [1, 0, 0],
                       "overrides": [ { "type": "Target", "Hits": 7 } ] },
@@ -62,6 +62,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(7, right.GetComponent<Target>()!.Hits);
         Assert.True(Vector3.Distance(new Vector3(1, 0.28f, 0.01f), right.Transform.Find("Palm")!.Position) < 1e-5f);
         Assert.True(probe.AimWasSetWhenCreated);
+        Assert.Equal(new Handhold.Engine.Rendering.Color(1f, 0f, 0f, 128 / 255f), probe.Tint);
     }
 
     [Fact]
@@ -115,6 +116,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "typo in an object key", """{ "objects": [ { "postion": [0, 0, 0] } ] }""", "$.objects[0].postion", "unknown key 'postion'" },
         { "bad enum", """{ "objects": [ { "components": [ { "type": "Probe", "Mood": "Sleepy" } ] } ] }""", "$.objects[0].components[0].Mood", "one of Calm, Angry" },
         { "short vector", """{ "objects": [ { "position": [1, 2] } ] }""", "$.objects[0].position", "an array of 3 numbers" },
+        { "bad colour", """{ "objects": [ { "components": [ { "type": "Probe", "Tint": "#12345" } ] } ] }""", "$.objects[0].components[0].Tint", "a colour" },
         { "duplicate id", """{ "objects": [ { "id": "a" }, { "id": "a" } ] }""", "$.objects[1].id", "id 'a' is used twice" },
         { "bad layer", """{ "objects": [ { "layer": 40 } ] }""", "$.objects[0].layer", "0 to 31" },
         { "reference in a list", """{ "objects": [ { "components": [ { "type": "Probe", "Group": ["@nobody"] } ] } ] }""", "$.objects[0].components[0].Group[0]", "no object with id 'nobody'" },
