@@ -1,0 +1,4 @@
+namespace Handhold.Engine.Rendering;
+
+/// <summary><paramref name="Count"/> particles at once, <paramref name="Time"/> seconds into each cycle of a particle system.</summary>
+public readonly record struct ParticleBurst(float Time, int Count);
