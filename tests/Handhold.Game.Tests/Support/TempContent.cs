@@ -1,0 +1,40 @@
+using Handhold.Engine.Content;
+using Handhold.Engine.Core;
+using Handhold.Engine.Hosting;
+using Handhold.Game;
+
+namespace Handhold.Game.Tests.Support;
+
+/// <summary>A throwaway content folder with the game's component types, for scenes written inside a test.</summary>
+public sealed class TempContent : IDisposable
+{
+    public TempContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "handhold-game-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        Library = GameContent.Open(Root);
+    }
+
+    public string Root { get; }
+
+    public ContentLibrary Library { get; }
+
+    public TempContent Write(string relativePath, string json)
+    {
+        var full = Path.Combine(Root, relativePath);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        File.WriteAllText(full, json);
+        return this;
+    }
+
+    /// <summary>Writes a scene file and loads it into the host.</summary>
+    public Scene Load(HeadlessHost host, string sceneJson)
+    {
+        var file = $"scenes/s{Guid.NewGuid():N}.json";
+        Write(file, sceneJson);
+        host.Runtime.Scenes.LoadScene(Library.Scene(file));
+        return host.Scene;
+    }
+
+    public void Dispose() => Directory.Delete(Root, recursive: true);
+}
