@@ -1,0 +1,113 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+
+namespace Handhold.Engine.UI;
+
+/// <summary>
+/// A floating joystick. Its own <see cref="RectTransform"/> is the zone that takes presses no graphic took;
+/// a press shows <see cref="Background"/> centred where it began, and the drag moves <see cref="Handle"/>
+/// within <see cref="Radius"/> of that point. <see cref="Direction"/> is the handle's offset over the radius,
+/// so a length of 1 is full reach. One pointer at a time steers it; others are ignored until it is released.
+/// Notifications come in the order down, drag (any number), up; during up the last deflection can still be
+/// read, and right after it the joystick is hidden and centred.
+/// </summary>
+public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDownHandler, IDragHandler, IPointerUpHandler
+{
+    private float _deadZone;
+    private int? _pointerId;
+    private Vector2 _center;
+
+    /// <summary>Shown at the press, hidden otherwise. Its images should not be raycast targets, or presses on them count as taken by the UI.</summary>
+    public RectTransform? Background { get; set; }
+
+    /// <summary>Follows the pointer, kept within the radius.</summary>
+    public RectTransform? Handle { get; set; }
+
+    /// <summary>Handle travel in canvas units; in pixels it grows with the canvas scale.</summary>
+    public float Radius { get; set; } = 120f;
+
+    /// <summary>Deflections shorter than this fraction of the radius read as none.</summary>
+    public float DeadZone
+    {
+        get => _deadZone;
+        set => _deadZone = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Handle offset over the radius, at most 1 long; zero while released or inside the dead zone.</summary>
+    public Vector2 Direction { get; private set; }
+
+    public float Horizontal => Direction.X;
+
+    public float Vertical => Direction.Y;
+
+    public bool IsPressed => _pointerId is not null;
+
+    /// <summary>The radius on screen, in pixels.</summary>
+    public float PixelRadius => Radius * Zone.LossyScale.X;
+
+    /// <summary>Raised once when a press on the joystick begins.</summary>
+    public event Action<PointerEventData>? PointerDown;
+
+    /// <summary>Raised each time the pressed pointer moves, once the press has become a drag.</summary>
+    public event Action<PointerEventData>? PointerDrag;
+
+    /// <summary>Raised once when the press ends.</summary>
+    public event Action<PointerEventData>? PointerUp;
+
+    private RectTransform Zone =>
+        GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Joystick '{SceneObject.Name}' needs a RectTransform for its zone.");
+
+    public bool ContainsScreenPoint(Vector2 pixels) => Zone.ContainsScreenPoint(pixels);
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (_pointerId is not null)
+            return;
+        _pointerId = eventData.PointerId;
+        _center = eventData.PressPosition;
+        Direction = Vector2.Zero;
+        if (Background is not null)
+        {
+            Background.SceneObject.SetActive(true);
+            Background.WorldPosition = _center;
+        }
+        if (Handle is not null)
+            Handle.WorldPosition = _center;
+        PointerDown?.Invoke(eventData);
+    }
+
+    public void OnDrag(PointerEventData eventData)
+    {
+        if (_pointerId != eventData.PointerId)
+            return;
+        var radius = PixelRadius;
+        var reach = radius > 0f ? (eventData.Position - _center) / radius : Vector2.Zero;
+        if (reach.LengthSquared() > 1f)
+            reach = Vector2.Normalize(reach);
+        if (Handle is not null)
+            Handle.WorldPosition = _center + reach * radius;
+        Direction = reach.Length() < _deadZone ? Vector2.Zero : reach;
+        PointerDrag?.Invoke(eventData);
+    }
+
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        if (_pointerId != eventData.PointerId)
+            return;
+        PointerUp?.Invoke(eventData);
+        Release();
+    }
+
+    protected override void OnStarted() => Release();
+
+    protected override void OnDeactivated() => Release();
+
+    private void Release()
+    {
+        _pointerId = null;
+        Direction = Vector2.Zero;
+        if (Handle is not null && Background is not null)
+            Handle.WorldPosition = Background.WorldPosition;
+        Background?.SceneObject.SetActive(false);
+    }
+}
