@@ -16,6 +16,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, ContactPair> _contacts = [];
     private readonly Dictionary<Arbiter, long> _arbiterPairs = [];
     private readonly List<PhysicsEvent> _events = [];
+    private readonly List<long> _endingPairs = [];
     private List<(Collider A, Collider B)> _overlaps = [];
     private List<(Collider A, Collider B)> _nextOverlaps = [];
     private HashSet<long> _overlapKeys = [];
@@ -49,8 +50,10 @@ public sealed partial class PhysicsWorld
         _arbiterPairs[arbiter] = key;
         if (_contacts.TryGetValue(key, out var existing))
         {
-            // A mesh meets a body through many triangles; the pair begins once.
+            // A mesh meets a body through many triangles, and a pair that parted last step may already be back:
+            // either way the contact goes on.
             existing.Arbiters++;
+            existing.EndingSince = -1;
             return;
         }
 
@@ -79,8 +82,28 @@ public sealed partial class PhysicsWorld
             return;
         if (--pair.Arbiters > 0)
             return;
-        _contacts.Remove(key);
-        _events.Add(pair.Begin with { Kind = EventKind.ContactEnd });
+        // Jitter drops and remakes an arbiter when a resting or rolling contact slips; the end waits a step to be sure.
+        pair.EndingSince = _stepCount;
+        _endingPairs.Add(key);
+    }
+
+    /// <summary>Ends the pairs that parted before this step and did not touch again in it.</summary>
+    private void EndPartedPairs()
+    {
+        for (var i = 0; i < _endingPairs.Count; i++)
+        {
+            var key = _endingPairs[i];
+            if (!_contacts.TryGetValue(key, out var pair) || pair.EndingSince < 0)
+            {
+                _endingPairs.RemoveAt(i--);
+                continue;
+            }
+            if (pair.EndingSince == _stepCount)
+                continue;
+            _contacts.Remove(key);
+            _endingPairs.RemoveAt(i--);
+            _events.Add(pair.Begin with { Kind = EventKind.ContactEnd });
+        }
     }
 
     private static ref ContactData.Contact FirstContact(ref ContactData data)
@@ -272,5 +295,8 @@ public sealed partial class PhysicsWorld
         public PhysicsEvent Begin { get; } = begin;
 
         public int Arbiters { get; set; }
+
+        /// <summary>The step in which the last arbiter went, or -1 while the pair touches.</summary>
+        public long EndingSince { get; set; } = -1;
     }
 }

@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : ISimulation
     private bool _flushing;
     private bool _disposed;
     private float _stepTime = 0.02f;
+    private long _stepCount;
 
     private PhysicsWorld(Scene scene)
     {
@@ -133,7 +134,9 @@ public sealed partial class PhysicsWorld : ISimulation
         _locked = true;
         try
         {
+            _stepCount++;
             _world.Step(deltaTime, false);
+            EndPartedPairs();
             WriteBackPoses();
             DetectVolumes();
             DeliverEvents();
@@ -169,6 +172,8 @@ public sealed partial class PhysicsWorld : ISimulation
         _joints.Clear();
         _world.Dispose();
     }
+
+    internal bool IsDisposed => _disposed;
 
     internal bool LayersCollide(int layerA, int layerB) => (_collidingLayers[layerA] & (1u << layerB)) != 0;
 

@@ -113,6 +113,31 @@ public class EventTests
     }
 
     [Fact]
+    public void Contact_BallOnSeamOfTwoMeshTriangles_IsOnePairContact()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        EventRecorder ball = null!;
+        Rigidbody body = null!;
+        host.Load("t", s =>
+        {
+            var ground = s.CreateObject("ground");
+            ground.AddComponent<MeshCollider>().SetMesh(
+                [new Vector3(-5, 0, -5), new Vector3(5, 0, -5), new Vector3(5, 0, 5), new Vector3(-5, 0, 5)],
+                [0, 2, 1, 0, 3, 2]);
+            // On the diagonal the ball rests on both triangles at once.
+            body = PhysicsScene.Ball(s, "ball", new Vector3(1, 0.6f, 1));
+            ball = body.SceneObject.AddComponent<EventRecorder>();
+        });
+
+        host.Step(30);
+        Assert.Equal(["begin ground"], ball.Log);
+
+        body.Transform.Position = new Vector3(1, 4, 1);
+        host.Step(3);
+        Assert.Equal(["begin ground", "end ground"], ball.Log);
+    }
+
+    [Fact]
     public void Contact_ColliderOnChildOfBody_ReachesChildAndBodyObjects()
     {
         using var host = new HeadlessHost(frameDelta: 0.02);

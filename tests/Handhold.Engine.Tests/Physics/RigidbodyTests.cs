@@ -29,6 +29,92 @@ public class RigidbodyTests
         Assert.True(ball.Velocity.Length() < 0.05f);
     }
 
+    public enum Shape
+    {
+        Box,
+        ScaledBox,
+        OffsetSphere,
+        Capsule,
+    }
+
+    [Theory]
+    [InlineData(Shape.Box, 0.3f)]
+    [InlineData(Shape.ScaledBox, 0.6f)]
+    [InlineData(Shape.OffsetSphere, 0.1f)]
+    [InlineData(Shape.Capsule, 1f)]
+    public void DroppedBody_OfEachShape_RestsWithItsLowestPointOnTheFloor(Shape shape, float restingY)
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Rigidbody body = null!;
+        host.Load("t", s =>
+        {
+            PhysicsScene.Floor(s);
+            var obj = s.CreateObject("body");
+            obj.Transform.Position = new Vector3(0, 3, 0);
+            switch (shape)
+            {
+                case Shape.Box:
+                    obj.AddComponent<BoxCollider>().Size = new Vector3(1, 0.6f, 1);
+                    break;
+                case Shape.ScaledBox:
+                    obj.Transform.LocalScale = new Vector3(2, 2, 2);
+                    obj.AddComponent<BoxCollider>().Size = new Vector3(1, 0.6f, 1);
+                    break;
+                case Shape.OffsetSphere:
+                    var sphere = obj.AddComponent<SphereCollider>();
+                    sphere.Radius = 0.4f;
+                    sphere.Center = new Vector3(0, 0.3f, 0);
+                    break;
+                default:
+                    var capsule = obj.AddComponent<CapsuleCollider>();
+                    capsule.Radius = 0.3f;
+                    capsule.Height = 2f;
+                    break;
+            }
+            body = obj.AddComponent<Rigidbody>();
+            body.Constraints = RigidbodyConstraints.FreezeRotation;
+        });
+
+        host.Step(200);
+
+        Assert.InRange(body.Transform.Position.Y, restingY - 0.03f, restingY + 0.02f);
+    }
+
+    [Fact]
+    public void KinematicBody_MovePosition_ArrivesInOneStepAndMovesItsTransform()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Rigidbody mover = null!;
+        host.Load("t", s =>
+        {
+            mover = PhysicsScene.Ball(s, "mover", Vector3.Zero);
+            mover.IsKinematic = true;
+        });
+        host.Step();
+
+        mover.MovePosition(new Vector3(0.5f, 0, 0));
+        mover.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+        host.Step();
+
+        Assert.InRange(mover.Transform.Position.X, 0.499f, 0.501f);
+        Assert.InRange(MathF.Abs(Quaternion.Dot(mover.Transform.Rotation, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f))), 0.9999f, 1.0001f);
+        host.Step(3);
+        Assert.InRange(mover.Transform.Position.X, 0.499f, 0.501f);
+    }
+
+    [Fact]
+    public void SceneUnload_DisposesItsWorld()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        var first = host.Load("a", s => PhysicsScene.Ball(s, "ball", Vector3.Zero)).Physics();
+        host.Step();
+
+        host.Load("b", _ => { });
+        host.Step();
+
+        Assert.True(first.IsDisposed);
+    }
+
     [Fact]
     public void ScriptMove_OfDynamicBody_TeleportsTheBody()
     {
