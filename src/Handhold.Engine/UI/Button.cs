@@ -1,6 +1,6 @@
-using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
+using Handhold.Engine.Rendering;
 
 namespace Handhold.Engine.UI;
 
@@ -20,11 +20,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool Interactable { get; set; } = true;
 
-    public Vector4 NormalColor { get; set; } = Vector4.One;
+    public Color NormalColor { get; set; } = Color.White;
 
-    public Vector4 PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
+    public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
 
-    public Vector4 DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
+    public Color DisabledColor { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The graphic that shows the button's state; the first graphic on its object unless set.</summary>
     public Graphic? TargetGraphic
@@ -42,7 +42,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool IsPressed => _pointerDown && _pointerInside && IsInteractable();
 
     /// <summary>The tint for the current state: disabled, pressed or normal.</summary>
-    public Vector4 CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
+    public Color CurrentTint => !IsInteractable() ? DisabledColor : IsPressed ? PressedColor : NormalColor;
 
     /// <summary>Interactable itself, on an active object, and allowed by every canvas group above.</summary>
     public bool IsInteractable() =>

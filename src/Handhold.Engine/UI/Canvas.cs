@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -8,6 +9,8 @@ namespace Handhold.Engine.UI;
 /// A root canvas (no canvas above it) covers the whole screen; its size in canvas units is the screen size
 /// divided by <see cref="ScaleFactor"/>. A canvas nested in another draws in its parent's hierarchy order
 /// unless it sets <see cref="OverrideSorting"/>, and switching it off hides only its own subtree.
+/// The screen size comes from the runtime's <see cref="Cameras.Screen"/>, the same one cameras project to,
+/// so markers placed from world positions line up with the layout.
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -60,10 +63,17 @@ public sealed class Canvas : Component
         {
             var root = RootCanvas;
             var scaler = root.GetComponent<CanvasScaler>();
-            return scaler?.ComputeScaleFactor(UiScreen.Of(root.Scene.Runtime).Size) ?? 1f;
+            return scaler?.ComputeScaleFactor(ScreenSize(root.Scene.Runtime)) ?? 1f;
         }
     }
 
     /// <summary>The root canvas's size in canvas units.</summary>
-    public Vector2 Size => UiScreen.Of(Scene.Runtime).Size / ScaleFactor;
+    public Vector2 Size => ScreenSize(Scene.Runtime) / ScaleFactor;
+
+    /// <summary>The runtime's screen size in pixels.</summary>
+    internal static Vector2 ScreenSize(Runtime runtime)
+    {
+        var screen = Screen.Of(runtime);
+        return new Vector2(screen.Width, screen.Height);
+    }
 }

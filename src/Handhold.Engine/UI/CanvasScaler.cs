@@ -10,6 +10,7 @@ namespace Handhold.Engine.UI;
 public sealed class CanvasScaler : Component
 {
     private float _matchWidthOrHeight;
+    private float _constantScaleFactor = 1f;
 
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
@@ -24,13 +25,22 @@ public sealed class CanvasScaler : Component
     }
 
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
-    public float ConstantScaleFactor { get; set; } = 1f;
+    public float ConstantScaleFactor
+    {
+        get => _constantScaleFactor;
+        set
+        {
+            if (!(value > 0f))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A canvas scale factor must be positive.");
+            _constantScaleFactor = value;
+        }
+    }
 
     /// <summary>Pixels per canvas unit for a screen of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {
         if (ScaleMode == CanvasScaleMode.ConstantPixelSize)
-            return ConstantScaleFactor;
+            return _constantScaleFactor;
         if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
             return 1f;
         // Blending in log space keeps a window twice as wide and half as tall at a factor of 1 for a match of 0.5.

@@ -1,10 +1,10 @@
-using System.Numerics;
 using Handhold.Engine.Core;
+using Handhold.Engine.Rendering;
 
 namespace Handhold.Engine.UI;
 
 /// <summary>
-/// Something drawn on a canvas inside its object's <see cref="RectTransform"/>. Colours are RGBA, 0..1.
+/// Something drawn on a canvas inside its object's <see cref="RectTransform"/>. Colours are linear RGBA, 0..1.
 /// Only graphics are hit by pointers, and only those marked as <see cref="RaycastTarget"/>.
 /// </summary>
 public abstract class Graphic : Component
@@ -14,7 +14,7 @@ public abstract class Graphic : Component
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
 
-    public Vector4 Color { get; set; } = Vector4.One;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointers stop at this graphic.</summary>
     public abstract bool RaycastTarget { get; set; }
@@ -23,23 +23,23 @@ public abstract class Graphic : Component
     public RectTransform? RectTransform => GetComponent<RectTransform>();
 
     /// <summary>The button state's tint (white when no button drives this graphic).</summary>
-    public Vector4 Tint
+    public Color Tint
     {
         get
         {
             if (_tintSource is { IsAttached: true } source && source.TargetGraphic == this)
                 return source.CurrentTint;
-            return GetComponent<Button>() is { } own && own.TargetGraphic == this ? own.CurrentTint : Vector4.One;
+            return GetComponent<Button>() is { } own && own.TargetGraphic == this ? own.CurrentTint : Color.White;
         }
     }
 
     /// <summary>What the renderer draws with: colour times button tint, alpha times the canvas groups' alpha.</summary>
-    public Vector4 DrawColor
+    public Color DrawColor
     {
         get
         {
             var c = Color * Tint;
-            return c with { W = c.W * CanvasGroup.EffectiveAlpha(SceneObject) };
+            return c.WithAlpha(c.A * CanvasGroup.EffectiveAlpha(SceneObject));
         }
     }
 

@@ -57,7 +57,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     private RectTransform Zone =>
         GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Joystick '{SceneObject.Name}' needs a RectTransform for its zone.");
 
-    public bool ContainsScreenPoint(Vector2 pixels) => Zone.ContainsScreenPoint(pixels);
+    public bool ContainsScreenPoint(Vector2 pixels) => GetComponent<RectTransform>()?.ContainsScreenPoint(pixels) ?? false;
 
     public void OnPointerDown(PointerEventData eventData)
     {

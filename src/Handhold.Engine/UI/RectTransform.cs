@@ -152,7 +152,7 @@ public sealed class RectTransform : Component
 
     private LayoutFrame CanvasFrame(Canvas canvas)
     {
-        var screen = UiScreen.Of(Scene.Runtime).Size;
+        var screen = UI.Canvas.ScreenSize(Scene.Runtime);
         var scale = canvas.ScaleFactor;
         var size = screen / scale;
         return new LayoutFrame(screen * 0.5f, new Vector2(scale), new UiRect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
@@ -168,7 +168,7 @@ public sealed class RectTransform : Component
                 return CanvasFrame(canvas);
         }
         // Outside any canvas the screen itself is the parent: pixels, with the pivot at its lower-left corner.
-        var screen = UiScreen.Of(Scene.Runtime).Size;
+        var screen = UI.Canvas.ScreenSize(Scene.Runtime);
         return new LayoutFrame(Vector2.Zero, Vector2.One, new UiRect(0f, 0f, screen.X, screen.Y));
     }
 }

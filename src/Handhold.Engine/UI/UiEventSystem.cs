@@ -42,8 +42,6 @@ public sealed class UiEventSystem
     /// <summary>How far a press must move, in pixels, before it counts as a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    public UiScreen Screen => UiScreen.Of(_runtime);
-
     /// <summary>The event system of a runtime, created on first use.</summary>
     public static UiEventSystem Of(Runtime runtime) => _systems.GetValue(runtime, static r => new UiEventSystem(r));
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
 
 namespace Handhold.Engine.Tests.UI;
@@ -72,17 +73,17 @@ public class ButtonTests
         using var ui = new UiFixture();
         var (button, _) = MakeButton(ui, new Vector2(100f, 100f));
         var image = (Image)button.TargetGraphic!;
-        button.PressedColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
-        image.Color = new Vector4(1f, 0f, 0f, 1f);
+        button.PressedColor = new Color(0.5f, 0.5f, 0.5f, 1f);
+        image.Color = new Color(1f, 0f, 0f, 1f);
 
         ui.Down(100f, 100f);
-        Assert.Equal(new Vector4(0.5f, 0f, 0f, 1f), image.DrawColor);
+        Assert.Equal(new Color(0.5f, 0f, 0f, 1f), image.DrawColor);
         ui.Hold(400f, 100f);
-        Assert.Equal(new Vector4(1f, 0f, 0f, 1f), image.DrawColor);
+        Assert.Equal(new Color(1f, 0f, 0f, 1f), image.DrawColor);
         ui.Hold(100f, 100f);
         Assert.True(button.IsPressed);
         ui.Up(100f, 100f);
-        Assert.Equal(Vector4.One, image.Tint);
+        Assert.Equal(Color.White, image.Tint);
     }
 
     [Fact]

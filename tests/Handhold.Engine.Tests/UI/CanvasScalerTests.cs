@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Cameras;
 using Handhold.Engine.UI;
 
 namespace Handhold.Engine.Tests.UI;
@@ -31,7 +32,7 @@ public class CanvasScalerTests
         button.Pivot = new Vector2(1f, 0f);
 
         Assert.Equal(new UiRect(880f, 0f, 200f, 100f), button.ScreenRect);
-        UiScreen.Of(ui.Host.Runtime).SetSize(540f, 960f);
+        Screen.Of(ui.Host.Runtime).SetSize(540, 960);
         Assert.Equal(new UiRect(440f, 0f, 100f, 50f), button.ScreenRect);
     }
 

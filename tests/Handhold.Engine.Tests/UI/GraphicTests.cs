@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
 
 namespace Handhold.Engine.Tests.UI;
@@ -15,14 +16,14 @@ public class GraphicTests
         var inner = ui.Rect(outer.SceneObject, "inner", Vector2.Zero, Vector2.One);
         var innerGroup = inner.SceneObject.AddComponent(new CanvasGroup { Alpha = 0.5f, BlocksRaycasts = false });
         var image = ui.Image(inner.SceneObject, "image", Vector2.Zero, Vector2.One);
-        image.Color = new Vector4(1f, 1f, 1f, 0.8f);
+        image.Color = new Color(1f, 1f, 1f, 0.8f);
 
-        Assert.Equal(0.2f, image.DrawColor.W, 5);
+        Assert.Equal(0.2f, image.DrawColor.A, 5);
         Assert.False(CanvasGroup.AllowsInteraction(image.SceneObject));
         Assert.False(CanvasGroup.AllowsRaycasts(image.SceneObject));
 
         innerGroup.IgnoreParentGroups = true;
-        Assert.Equal(0.4f, image.DrawColor.W, 5);
+        Assert.Equal(0.4f, image.DrawColor.A, 5);
         Assert.True(CanvasGroup.AllowsInteraction(image.SceneObject));
     }
 

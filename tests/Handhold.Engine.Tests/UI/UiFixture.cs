@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.UI;
@@ -11,7 +12,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(float screenWidth = 1080f, float screenHeight = 1920f)
     {
         Host = new HeadlessHost();
-        UiScreen.Of(Host.Runtime).SetSize(screenWidth, screenHeight);
+        Screen.Of(Host.Runtime).SetSize((int)screenWidth, (int)screenHeight);
         Events = UiEventSystem.Of(Host.Runtime);
         Scene = Host.Load("ui", _ => { });
     }
