@@ -47,7 +47,7 @@ public sealed class ParticleSystem : SceneBehaviour
     public MinMaxCurve RateOverTime { get; set; } = 10f;
 
     /// <summary>Bursts of each cycle; edit the list in place.</summary>
-    public List<ParticleBurst> Bursts { get; } = [];
+    public List<ParticleBurst> Bursts { get; set; } = [];
 
     public float GravityModifier { get; set; }
 

@@ -177,4 +177,24 @@ public sealed class ContentLoaderTests : IDisposable
 
         Assert.Contains("leaves the content folder", Assert.Single(ex.Problems).Message, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void ParticleSettings_ReadFromContent()
+    {
+        _content.Write("scenes/fx.json", """
+            { "objects": [ { "components": [ { "type": "ParticleSystem", "PlayOnAwake": false, "StartSpeed": [2, 4],
+              "StartLifetime": 0.5, "StartColor": ["#FF0000", "#0000FF"], "ColorOverLifetime": [[0, "#FFFFFF"], [1, [1, 1, 1, 0]]],
+              "Bursts": [ { "Time": 0, "Count": 12 } ] } ] } ] }
+            """);
+        using var host = new HeadlessHost();
+        host.Runtime.Scenes.LoadScene(_content.Library.Scene("scenes/fx.json"));
+
+        var fx = host.Scene.FindObjectOfType<Handhold.Engine.Rendering.ParticleSystem>()!;
+        Assert.Equal(2f, fx.StartSpeed.ConstantMin);
+        Assert.Equal(4f, fx.StartSpeed.ConstantMax);
+        Assert.Equal(0.5f, fx.StartLifetime.Evaluate(0f));
+        Assert.Equal(Handhold.Engine.Rendering.Color.Blue, fx.StartColor.ColorMax);
+        Assert.Equal(0f, fx.ColorOverLifetime!.Evaluate(1f).A);
+        Assert.Equal(new Handhold.Engine.Rendering.ParticleBurst(0, 12), Assert.Single(fx.Bursts));
+    }
 }
