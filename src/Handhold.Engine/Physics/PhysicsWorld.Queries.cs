@@ -151,7 +151,12 @@ public sealed partial class PhysicsWorld
         if (result.Lambda > 0f && result.Entity is RigidBodyShape shape && _colliderByShape.TryGetValue(shape.ShapeId, out var collider))
         {
             var hit = new RaycastHit(collider, _queryOrigin + _queryDirection * result.Lambda, result.Normal.ToNumerics(), result.Lambda);
-            var index = _hitScratch.FindIndex(h => h.Collider == collider);
+            var index = -1;
+            for (var i = 0; i < _hitScratch.Count && index < 0; i++)
+            {
+                if (_hitScratch[i].Collider == collider)
+                    index = i;
+            }
             if (index < 0)
                 _hitScratch.Add(hit);
             else if (hit.Distance < _hitScratch[index].Distance)
