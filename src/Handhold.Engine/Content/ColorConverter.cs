@@ -32,6 +32,23 @@ internal static class ColorConverter
         return true;
     }
 
+    /// <summary>A material from its colour ("#RRGGBB", an array) or from { "Name": ..., "Color": ... }.</summary>
+    public static bool ReadMaterial(JsonElement e, out object? value, out string expected)
+    {
+        expected = $"a material: {EXPECTED}, or {{ \"Name\": ..., \"Color\": ... }}";
+        value = null;
+        if (Read(e, out var color, out _))
+        {
+            value = new Material((Color)color!);
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty("Color", out var c) || !Read(c, out color, out _))
+            return false;
+        var name = e.TryGetProperty("Name", out var n) && n.ValueKind == JsonValueKind.String ? n.GetString()! : "Material";
+        value = new Material((Color)color!, name);
+        return true;
+    }
+
     private static bool TryHex(string text, out Color color)
     {
         color = default;

@@ -25,6 +25,7 @@ public sealed class ContentLibrary
         Root = Path.GetFullPath(root);
         Types = types;
         RegisterConverter(typeof(Rendering.Color), ColorConverter.Read);
+        RegisterConverter(typeof(Rendering.Material), ColorConverter.ReadMaterial);
         RegisterConverter(typeof(Rendering.MinMaxCurve), CurveConverters.ReadCurve);
         RegisterConverter(typeof(Rendering.MinMaxGradient), CurveConverters.ReadColorRange);
         RegisterConverter(typeof(Rendering.Gradient), CurveConverters.ReadGradient);

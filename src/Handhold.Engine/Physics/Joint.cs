@@ -89,6 +89,11 @@ public abstract class Joint : Component
     /// <summary>Creates the constraints between <paramref name="own"/> and <paramref name="other"/> from world-space anchors.</summary>
     internal abstract void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, float stepTime);
 
+    /// <summary>Runs after each world step while joined: a chance to correct drift the solver left.</summary>
+    internal virtual void Project()
+    {
+    }
+
     internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
 
     internal override void OnRemoved() => RefreshRegistration();

@@ -136,6 +136,8 @@ public sealed partial class PhysicsWorld : ISimulation
         {
             _stepCount++;
             _world.Step(deltaTime, false);
+            for (var i = 0; i < _joints.Count; i++)
+                _joints[i].Project();
             EndPartedPairs();
             WriteBackPoses();
             DetectVolumes();
@@ -569,6 +571,7 @@ public sealed partial class PhysicsWorld : ISimulation
                 body.Orientation = rb.Transform.Rotation.ToJitter();
                 rb.PoseDirty = false;
             }
+            rb.VelocityBeforeStep = body.Velocity.ToNumerics();
         }
     }
 

@@ -106,6 +106,12 @@ public sealed class Rigidbody : Component
         }
     }
 
+    /// <summary>
+    /// The velocity as the last physics step began. Contact callbacks run after the solver has already slowed
+    /// the body, so this is how fast it was going when it struck.
+    /// </summary>
+    public Vector3 VelocityBeforeStep { get; internal set; }
+
     /// <summary>Angular velocity in radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
