@@ -1,0 +1,51 @@
+using System.Numerics;
+using Handhold.Engine.Rendering;
+using Handhold.Game.Shared.Physics;
+
+namespace Handhold.Game.Player.Hands;
+
+/// <summary>One hand as the climbing controller sees it: the bone, the point it holds and whether it holds.</summary>
+public sealed class ClimbPair
+{
+    // The palm, not the wrist, is pinned: a little up and forward in the bone's own frame.
+    private static readonly Vector3 _palmAnchor = new(0f, 0.28f, 0.01f);
+
+    public ClimbableBone? Bone;
+    public ClimbPoint? Point;
+
+    public bool HasJoint { get; private set; }
+
+    /// <summary>Holds on. A hand that already has a joint keeps it as it is.</summary>
+    public void AddJoint()
+    {
+        HasJoint = true;
+        var bone = Bone!;
+        if (bone.ConfigurableJoint is { IsDestroyed: false })
+            return;
+        bone.ConfigurableJoint = bone.SceneObject.AddJoint(Point!.TargetRigidbody!, _palmAnchor, Vector3.Zero);
+    }
+
+    /// <summary>Lets go: the hand hangs free on its arm.</summary>
+    public void RemoveJoint()
+    {
+        HasJoint = false;
+        var bone = Bone!;
+        if (bone.ConfigurableJoint is not { } joint)
+            return;
+        bone.ConfigurableJoint = null;
+        if (!joint.IsDestroyed)
+            joint.Scene.Destroy(joint);
+    }
+
+    /// <summary>The aimed point can be taken.</summary>
+    public void SetIndicatorColorActive() => SetIndicatorColor(Color.Green);
+
+    /// <summary>Out of reach, or nothing to take.</summary>
+    public void SetIndicatorColorUnactive() => SetIndicatorColor(Color.Red);
+
+    private void SetIndicatorColor(Color color)
+    {
+        if (Bone?.IndicatorRenderer is { } renderer)
+            renderer.Material.Color = color;
+    }
+}
