@@ -39,8 +39,11 @@ public static class ContentChecker
         {
             Try(problems, $"{ContentLibrary.TEMPLATE_FOLDER}/{name}.json", () =>
             {
+                // Placed into a running scene, as pools place them: a template is checked for what it holds,
+                // not for the bindings of a scene it has not been put into.
                 using var host = new HeadlessHost();
-                host.Load("template check", s => library.GetTemplate(name).Instantiate(s, null));
+                host.Load("template check", _ => { });
+                library.GetTemplate(name).Instantiate(host.Scene, null);
             });
         }
         return problems.Distinct().ToList();

@@ -12,26 +12,18 @@ public sealed class HangingRig : IDisposable
     public HangingRig(double frameDelta = 0.02)
     {
         Host = new HeadlessHost(frameDelta: frameDelta);
-        var library = GameContent.Open();
-        Host.Load("hanging", s =>
-        {
-            s.CreateObject("Installer").AddComponent<VfxOnlyInstaller>();
-            var wall = s.CreateObject("Wall");
-            wall.Transform.Position = new Vector3(0, 2.5f, 0.8f);
-            wall.AddComponent<BoxCollider>().Size = new Vector3(6, 5, 0.5f);
-            var rig = library.GetTemplate("PlayerRig").Instantiate(s, null);
-            rig.Transform.Position = new Vector3(0, 0, 0.2f);
-            Rig = rig;
-        });
-        Left = Pair("Left");
-        Right = Pair("Right");
-        Left.AddJoint();
-        Right.AddJoint();
+        Host.Runtime.Scenes.LoadScene(GameContent.Open().Scene("scenes/HangingTest.json"));
+        Rig = Host.Scene.Find("PlayerRig")!;
+        var holds = Host.Scene.FindObjectOfType<HoldOnStart>()!.Pairs;
+        Left = holds[0];
+        Right = holds[1];
+        // Holding starts with the first frame.
+        Host.Step();
     }
 
     public HeadlessHost Host { get; }
 
-    public SceneObject Rig { get; private set; } = null!;
+    public SceneObject Rig { get; }
 
     public ClimbPair Left { get; }
 
@@ -44,10 +36,4 @@ public sealed class HangingRig : IDisposable
     public static Rigidbody HandBody(ClimbPair pair) => pair.Bone!.GetComponent<Rigidbody>()!;
 
     public void Dispose() => Host.Dispose();
-
-    private ClimbPair Pair(string side) => new()
-    {
-        Bone = Rig.Transform.Find($"{side}Hand")!.SceneObject.GetComponent<ClimbableBone>(),
-        Point = Rig.Transform.Find($"{side}Point")!.SceneObject.GetComponent<ClimbPoint>(),
-    };
 }
