@@ -175,6 +175,12 @@ public sealed partial class PhysicsWorld : ISimulation
         _world.Dispose();
     }
 
+    /// <summary>Rigid bodies in the world (colliders without a body are not counted).</summary>
+    public int BodyCount => _bodies.Count;
+
+    /// <summary>Joints currently registered with the world.</summary>
+    public int JointCount => _joints.Count;
+
     internal bool IsDisposed => _disposed;
 
     internal bool LayersCollide(int layerA, int layerB) => (_collidingLayers[layerA] & (1u << layerB)) != 0;
