@@ -86,4 +86,20 @@ public sealed class VFXManagerTests : IDisposable
         pow.Stop(true, ParticleStopBehavior.StopEmittingAndClear);
         Assert.Equal(0, system.ParticleCount);
     }
+
+    [Fact]
+    public void ShippedEffectsTemplate_HasOnePlayableEffectOfEveryKind()
+    {
+        _host.Load("effects", _ => { });
+        var effects = GameContent.Open().GetTemplate("Effects").Instantiate(_host.Scene, null).GetComponent<VFXManager>()!;
+
+        foreach (var kind in System.Enum.GetValues<VisualEffectEnum>().Where(k => k != VisualEffectEnum.None))
+        {
+            var effect = effects.GetVisualEffect(kind);
+            Assert.True(effect is not null, $"no {kind} effect");
+            effect.SetPosition(Vector3.One).Play();
+        }
+        _host.Step(3);
+        Assert.All(_host.Scene.FindObjectsOfType<ParticleSystem>(), p => Assert.True(p.ParticleCount > 0, $"{p.SceneObject.Name} emitted nothing"));
+    }
 }
