@@ -29,12 +29,12 @@ internal sealed class DemoClimber : SceneBehaviour
             Report($"{Stamp()} hand {(i % 2 == 0 ? "left" : "right")} takes hold {i + 1} at {_holds[i]}");
         }
         Report($"{Stamp()} finish reached: slow motion for 1 s of real time");
-        Time.TimeScale = 0.2f;
+        Clock.TimeScale = 0.2f;
         yield return new WaitRealSeconds(1f);
-        Time.TimeScale = 1f;
+        Clock.TimeScale = 1f;
         Report($"{Stamp()} level complete");
         Finished = true;
     }
 
-    private string Stamp() => $"[game {Time.Time,5:F2} s | real {Time.RealTime,5:F2} s]";
+    private string Stamp() => $"[game {Clock.Time,5:F2} s | real {Clock.RealTime,5:F2} s]";
 }

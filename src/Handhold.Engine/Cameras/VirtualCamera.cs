@@ -112,7 +112,7 @@ public sealed class VirtualCamera : SceneBehaviour
     {
         if (!IsDriving)
             return;
-        UpdateCamera(UseRealTime ? Time.RealDeltaTime : Time.FrameDeltaTime, _snapNext);
+        UpdateCamera(UseRealTime ? Clock.RealDeltaTime : Clock.FrameDeltaTime, _snapNext);
         _snapNext = false;
     }
 

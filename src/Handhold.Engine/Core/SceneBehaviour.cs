@@ -42,7 +42,7 @@ public abstract class SceneBehaviour : Component
     internal bool StartPending { get; set; }
 
     /// <summary>The scene's clocks.</summary>
-    protected Clock Time => Scene.Runtime.Clock;
+    protected Clock Clock => Scene.Runtime.Clock;
 
     /// <summary>Starts a routine; its first step runs before this returns.</summary>
     public Routine StartRoutine(IEnumerator steps) => Scene.Runtime.Routines.Start(this, steps);

@@ -151,7 +151,7 @@ public sealed class Animator : SceneBehaviour
     {
         if (_current is null && !EnterDefault())
             return;
-        var dt = UseUnscaledTime ? Time.RealDeltaTime : Time.FrameDeltaTime;
+        var dt = UseUnscaledTime ? Clock.RealDeltaTime : Clock.FrameDeltaTime;
         _stateTime += dt * Speed * _current!.Speed;
         var taken = FirstOpen(_anyState, skipSelf: true) ?? FirstOpen(_current.Transitions, skipSelf: false);
         if (taken is not null)

@@ -168,7 +168,7 @@ public sealed class ParticleSystem : SceneBehaviour
     {
         if (!_alive || _paused)
             return;
-        var dt = UseUnscaledTime ? Time.RealDeltaTime : Time.FrameDeltaTime;
+        var dt = UseUnscaledTime ? Clock.RealDeltaTime : Clock.FrameDeltaTime;
         if (dt <= 0f)
             return;
         AgeParticles(dt);

@@ -7,15 +7,19 @@ namespace Handhold.Engine.Scenes;
 /// </summary>
 public sealed class SceneLoadOperation
 {
-    internal SceneLoadOperation(int buildIndex, long requestedFrame)
+    internal SceneLoadOperation(int buildIndex, long requestedFrame, double readyAt)
     {
         BuildIndex = buildIndex;
         RequestedFrame = requestedFrame;
+        ReadyAt = readyAt;
     }
 
     public int BuildIndex { get; }
 
     internal long RequestedFrame { get; }
+
+    /// <summary>Real time from which the load counts as loaded.</summary>
+    internal double ReadyAt { get; }
 
     /// <summary>While false, the loaded scene waits at 0.9 progress.</summary>
     public bool AllowActivation { get; set; } = true;

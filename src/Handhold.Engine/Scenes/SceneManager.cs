@@ -39,6 +39,12 @@ public sealed class SceneManager
     /// <summary>The persistent scene, then the active one.</summary>
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>
+    /// Real seconds a background load takes before it is ready to switch in (at least one frame either way).
+    /// Our scenes build in a moment; a tool or test can stretch this to see how waiting code copes with slow loads.
+    /// </summary>
+    public double BackgroundLoadSeconds { get; set; }
+
     /// <summary>How many scenes have been switched in since start.</summary>
     public int LoadCount { get; private set; }
 
@@ -81,7 +87,7 @@ public sealed class SceneManager
     public SceneLoadOperation LoadSceneInBackground(int buildIndex)
     {
         CheckIndex(buildIndex);
-        var op = new SceneLoadOperation(buildIndex, _runtime.Clock.FrameCount);
+        var op = new SceneLoadOperation(buildIndex, _runtime.Clock.FrameCount, _runtime.Clock.RealTime + BackgroundLoadSeconds);
         _backgroundLoads.Add(op);
         return op;
     }
@@ -131,9 +137,10 @@ public sealed class SceneManager
 
         _backgroundLoads.RemoveAll(static op => op.IsDone || op.IsDropped);
         var frame = _runtime.Clock.FrameCount;
+        var now = _runtime.Clock.RealTime;
         foreach (var op in _backgroundLoads)
         {
-            if (frame > op.RequestedFrame)
+            if (frame > op.RequestedFrame && now + 1e-9 >= op.ReadyAt)
                 op.Progress = 0.9f;
         }
         foreach (var op in _backgroundLoads)

@@ -14,7 +14,7 @@ public class FrameLoopTests
         protected override void OnPhysicsStep()
         {
             Steps++;
-            SeenDelta = Time.DeltaTime;
+            SeenDelta = Clock.DeltaTime;
         }
     }
 
