@@ -1,56 +1,109 @@
 using Handhold.Desktop;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
+using Handhold.Engine.Scenes;
+using Handhold.Game;
 using R3;
 
-string? dataDir = null;
-var maxFrames = 600;
-for (var i = 0; i < args.Length; i++)
+// Frames a headless run takes when not told: enough for the demo climb to finish.
+const int HEADLESS_FRAMES = 600;
+
+var options = LaunchOptions.Parse(args);
+if (options.Error is not null)
 {
-    switch (args[i])
-    {
-        case "--data-dir" when i + 1 < args.Length:
-            dataDir = args[++i];
-            break;
-        case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0:
-            maxFrames = n;
-            i++;
-            break;
-        default:
-            Console.Error.WriteLine($"Unknown or incomplete option '{args[i]}'. Options: --data-dir DIR, --frames N");
-            return 2;
-    }
+    Console.Error.WriteLine($"Handhold: {options.Error}. {LaunchOptions.USAGE}");
+    return 2;
+}
+if (options.CheckContent)
+    return ContentCheck.Run(Console.Out);
+if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
+{
+    Console.Error.WriteLine(noDisplay);
+    return 3;
 }
 
 var log = new Log();
 log.AddSink(Log.ToConsole);
-var folder = DataFolder.Resolve(dataDir);
-var preferences = Preferences.Open(folder, log);
-var launches = preferences.GetInt("DemoLaunches") + 1;
-preferences.SetInt("DemoLaunches", launches);
+var preferences = Preferences.Open(DataFolder.Resolve(options.DataDir), log);
+var buildList = options.Demo ? null : ContentBuildList(log);
+var runtimeOptions = new RuntimeOptions { Log = log, Preferences = preferences, BuildList = buildList };
+if (options.Level is { } level)
+    log.Info($"starting level {level} is kept for the level flow; it has no effect yet");
 
-Console.WriteLine("Handhold: headless demo (the game window is not built yet)");
-Console.WriteLine($"saved data: {preferences.FilePath} (launch {launches})");
+if (options.Headless)
+    return RunHeadless();
 
-using var host = new HeadlessHost(new RuntimeOptions { Log = log, Preferences = preferences });
-ReactiveSetup.Configure(host.Runtime);
-DemoClimber climber = null!;
-host.Load("Demo", scene =>
+using var runtime = new Runtime(runtimeOptions);
+ReactiveSetup.Configure(runtime);
+using var host = DesktopHost.Create(runtime, log, options.WindowSize);
+if (host is null)
+    return 4;
+host.PauseRequested += () => log.Info("the pause overlay is not built yet");
+LoadFirstScene(runtime, windowed: true, out _);
+return host.Run(options.Frames, options.Screenshot);
+
+int RunHeadless()
 {
-    var body = scene.CreateObject("Climber");
-    climber = body.AddComponent<DemoClimber>();
-});
-Console.WriteLine($"scene '{host.Scene.Name}' loaded");
-using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), host.Runtime.GameTime)
-    .Subscribe(_ => Console.WriteLine($"[game {host.Runtime.Clock.Time,5:F2} s] tick"));
-
-var frames = 0;
-while (!climber.Finished && frames < maxFrames)
-{
-    host.Step();
-    frames++;
+    using var headless = new HeadlessHost(runtimeOptions);
+    ReactiveSetup.Configure(headless.Runtime);
+    Console.WriteLine("Handhold: headless run");
+    Console.WriteLine($"saved data: {preferences.FilePath}");
+    LoadFirstScene(headless.Runtime, windowed: false, out var climber);
+    Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
+    using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)
+        .Subscribe(_ => Console.WriteLine($"[game {headless.Runtime.Clock.Time,5:F2} s] tick"));
+    var limit = options.Frames ?? HEADLESS_FRAMES;
+    var frames = 0;
+    while (frames < limit && climber is not { Finished: true })
+    {
+        headless.Step();
+        frames++;
+    }
+    var outcome = climber is null ? "" : climber.Finished ? "; the demo climb finished" : "; stopped before the climb finished";
+    Console.WriteLine($"{frames} frames run{outcome}");
+    return 0;
 }
-Console.WriteLine($"{frames} frames run; {(climber.Finished ? "the demo climb finished" : "stopped before the climb finished")}");
-return 0;
+
+// The content scenes when the build list loads; null (after saying why) to fall back to the demo.
+IReadOnlyList<ISceneSource>? ContentBuildList(Log log)
+{
+    if (!File.Exists(Path.Combine(ContentLibrary.DefaultRoot, ContentLibrary.BUILD_LIST)))
+        return null;
+    try
+    {
+        var scenes = GameContent.Open().LoadBuildList();
+        return scenes.Count > 0 ? scenes : null;
+    }
+    catch (ContentException ex)
+    {
+        log.Warning($"the content build list does not load ({ex.Problems.Count} problems; see --check-content): showing the demo");
+        return null;
+    }
+}
+
+void LoadFirstScene(Runtime target, bool windowed, out DemoClimber? climber)
+{
+    climber = null;
+    if (target.Scenes.SceneCount > 0)
+    {
+        try
+        {
+            target.Scenes.LoadScene(0);
+            return;
+        }
+        catch (Exception ex) when (ex is ContentException or InvalidOperationException)
+        {
+            log.Warning($"the first content scene does not load ({ex.Message}): showing the demo");
+        }
+    }
+    DemoClimber? built = null;
+    target.Scenes.LoadScene(new DelegateSceneSource(DemoScene.NAME, scene => built = DemoScene.Build(scene, log, windowed)));
+    climber = built;
+    if (!windowed && climber is not null)
+        climber.Report = Console.WriteLine;
+    else if (climber is not null)
+        climber.Report = _ => { };
+}

@@ -1,0 +1,102 @@
+namespace Handhold.Desktop;
+
+/// <summary>What the command line asked for. <see cref="Parse"/> never throws: a bad line yields <see cref="Error"/>.</summary>
+internal sealed class LaunchOptions
+{
+    public const string USAGE =
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content";
+
+    public string? DataDir { get; private set; }
+
+    /// <summary>Level number to start at; kept for the level flow.</summary>
+    public int? Level { get; private set; }
+
+    /// <summary>Window size in pixels instead of the portrait fit to the monitor.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    /// <summary>Where to save a PNG of the last frame.</summary>
+    public string? Screenshot { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    public bool CheckContent { get; private set; }
+
+    /// <summary>Show the built-in demo scene even when content scenes exist.</summary>
+    public bool Demo { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (var i = 0; i < args.Count && o.Error is null; i++)
+        {
+            var arg = args[i];
+            string? Next() => i + 1 < args.Count ? args[++i] : null;
+            switch (arg)
+            {
+                case "--data-dir":
+                    o.DataDir = Next() ?? o.Fail("--data-dir needs a folder");
+                    break;
+                case "--level":
+                    o.Level = int.TryParse(Next(), out var level) && level >= 1 ? level : o.FailInt("--level needs a number, 1 or more");
+                    break;
+                case "--windowed":
+                    o.WindowSize = ParseSize(Next()) ?? o.FailSize("--windowed needs a size like 540x960");
+                    break;
+                case "--frames":
+                    o.Frames = int.TryParse(Next(), out var frames) && frames >= 1 ? frames : o.FailInt("--frames needs a number, 1 or more");
+                    break;
+                case "--screenshot":
+                    o.Screenshot = Next() is { Length: > 0 } file ? Path.GetFullPath(file) : o.Fail("--screenshot needs a file name");
+                    break;
+                case "--headless":
+                    o.Headless = true;
+                    break;
+                case "--demo":
+                    o.Demo = true;
+                    break;
+                case "--check-content":
+                    o.CheckContent = true;
+                    break;
+                default:
+                    o.Fail($"unknown option '{arg}'");
+                    break;
+            }
+        }
+        if (o.Error is null && o.Screenshot is not null && o.Frames is null)
+            o.Fail("--screenshot needs --frames N to say when");
+        if (o.Error is null && o.Screenshot is not null && o.Headless)
+            o.Fail("--screenshot needs a window: drop --headless");
+        return o;
+    }
+
+    private static (int, int)? ParseSize(string? text)
+    {
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h))
+            return null;
+        return w is >= 100 and <= 16384 && h is >= 100 and <= 16384 ? (w, h) : null;
+    }
+
+    private string? Fail(string message)
+    {
+        Error ??= message;
+        return null;
+    }
+
+    private int? FailInt(string message)
+    {
+        Fail(message);
+        return null;
+    }
+
+    private (int, int)? FailSize(string message)
+    {
+        Fail(message);
+        return null;
+    }
+}

@@ -1,0 +1,69 @@
+namespace Handhold.Desktop;
+
+/// <summary>GLSL of the one lit shader every mesh is drawn with.</summary>
+internal static class LitShader
+{
+    // Each instance's colour rides in the matrix's bottom row, which is always (0, 0, 0, 1) for a placement:
+    // raylib's instancing only streams matrices, and this keeps one draw call per mesh with a colour per object.
+    public const string VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragWorld;
+        out vec3 fragNormal;
+        out vec4 fragTint;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragTint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragWorld = world.xyz;
+            // The inverse transpose keeps normals square to the surface under non-uniform scale (a tall wall box).
+            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FRAGMENT = """
+        #version 330
+        in vec3 fragWorld;
+        in vec3 fragNormal;
+        in vec4 fragTint;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform float unlit;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 base = fragTint.rgb;
+            vec3 color = base;
+            if (unlit < 0.5)
+            {
+                vec3 n = normalize(fragNormal);
+                float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
+                // Three soft-edged bands, half blended back with the smooth term: painted, not posterised.
+                float scaled = wrap * 3.0;
+                float banded = (floor(scaled) + smoothstep(0.35, 0.65, fract(scaled))) / 3.0;
+                float diffuse = mix(wrap, banded, 0.55);
+                vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+                vec3 toEye = normalize(cameraPosition - fragWorld);
+                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                color = base * (ambient + lightColor * diffuse) + lightColor * rim;
+            }
+            float distance = length(cameraPosition - fragWorld);
+            float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), fragTint.a);
+        }
+        """;
+}

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+using Handhold.Engine.UI;
+using Raylib_cs;
+
+namespace Handhold.Desktop;
+
+/// <summary>
+/// Reads the devices once a frame, in the runtime's input phase, and hands the UI event system pointer samples
+/// in engine pixels (bottom-left origin): the mouse as a finger, real touches, and a virtual finger for the
+/// keyboard and gamepad that presses on the joystick and pushes its handle by the aim.
+/// </summary>
+internal sealed class PointerInput
+{
+    private const int MOUSE_ID = 0;
+    private const int VIRTUAL_ID = 1;
+    // Touch ids from the device are shifted past the mouse's and the virtual finger's.
+    private const int TOUCH_ID_BASE = 100;
+    private const int MAX_TOUCHES = 10;
+    private const float STICK_DEAD_ZONE = 0.2f;
+    // Triggers rest at -1 and read +1 when squeezed.
+    private const float TRIGGER_PRESSED = 0.2f;
+    private const int GAMEPAD = 0;
+
+    private readonly Runtime _runtime;
+    private readonly HashSet<int> _touches = [];
+    private readonly HashSet<int> _seenTouches = [];
+    private readonly Dictionary<int, Vector2> _touchPositions = [];
+    private bool _mouseDown;
+    private Vector2 _lastMouse = new(float.NaN);
+    private bool _virtualDown;
+    private Vector2 _virtualStart;
+    private Vector2 _virtualAt;
+
+    public PointerInput(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>Reads every device and dispatches their samples; call from the input phase.</summary>
+    public void Poll(int screenHeight)
+    {
+        var ui = UiEventSystem.Of(_runtime);
+        var touchCount = Math.Min(Raylib.GetTouchPointCount(), MAX_TOUCHES);
+        if (touchCount > 0)
+            PollTouches(ui, touchCount, screenHeight);
+        else
+        {
+            ReleaseTouches(ui);
+            PollMouse(ui, screenHeight);
+        }
+        PollVirtual(ui, screenHeight);
+    }
+
+    /// <summary>Lets go of every pointer without sending events, as when the window loses focus.</summary>
+    public void Reset()
+    {
+        _mouseDown = false;
+        _virtualDown = false;
+        _touches.Clear();
+        UiEventSystem.Of(_runtime).Reset();
+    }
+
+    private void PollMouse(UiEventSystem ui, int screenHeight)
+    {
+        var raw = Raylib.GetMousePosition();
+        var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (down && !_mouseDown)
+            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Down));
+        else if (down)
+            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Held));
+        else if (_mouseDown)
+            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Up));
+        else if (at != _lastMouse && Raylib.IsCursorOnScreen())
+            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Hover));
+        _mouseDown = down;
+        _lastMouse = at;
+    }
+
+    private void PollTouches(UiEventSystem ui, int count, int screenHeight)
+    {
+        // A touch screen also moves the mouse on some systems: end a mouse press so it is not counted twice.
+        if (_mouseDown)
+        {
+            ui.Dispatch(new PointerSample(MOUSE_ID, _lastMouse, PointerPhase.Up));
+            _mouseDown = false;
+        }
+        _seenTouches.Clear();
+        for (var i = 0; i < count; i++)
+        {
+            var id = TOUCH_ID_BASE + Raylib.GetTouchPointId(i);
+            var raw = Raylib.GetTouchPosition(i);
+            var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
+            _seenTouches.Add(id);
+            _touchPositions[id] = at;
+            ui.Dispatch(new PointerSample(id, at, _touches.Add(id) ? PointerPhase.Down : PointerPhase.Held));
+        }
+        _touches.RemoveWhere(id =>
+        {
+            if (_seenTouches.Contains(id))
+                return false;
+            ui.Dispatch(new PointerSample(id, _touchPositions[id], PointerPhase.Up));
+            return true;
+        });
+    }
+
+    private void ReleaseTouches(UiEventSystem ui)
+    {
+        foreach (var id in _touches)
+            ui.Dispatch(new PointerSample(id, _touchPositions[id], PointerPhase.Up));
+        _touches.Clear();
+    }
+
+    private void PollVirtual(UiEventSystem ui, int screenHeight)
+    {
+        var pressed = Raylib.IsKeyDown(KeyboardKey.Space);
+        var aim = Vector2.Zero;
+        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
+            aim.X -= 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
+            aim.X += 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W))
+            aim.Y += 1f;
+        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S))
+            aim.Y -= 1f;
+        if (Raylib.IsGamepadAvailable(GAMEPAD))
+        {
+            pressed |= Raylib.IsGamepadButtonDown(GAMEPAD, GamepadButton.RightFaceDown)
+                       || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftTrigger) > TRIGGER_PRESSED
+                       || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.RightTrigger) > TRIGGER_PRESSED;
+            // The stick's y grows downwards; engine y grows up.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY));
+            if (stick.Length() > STICK_DEAD_ZONE)
+                aim += stick;
+        }
+        if (aim.LengthSquared() > 1f)
+            aim = Vector2.Normalize(aim);
+
+        if (pressed && !_virtualDown)
+        {
+            var (start, _) = JoystickSpot(screenHeight);
+            _virtualStart = start;
+            _virtualAt = start;
+            ui.Dispatch(new PointerSample(VIRTUAL_ID, start, PointerPhase.Down));
+        }
+        else if (pressed)
+        {
+            var (_, reach) = JoystickSpot(screenHeight);
+            _virtualAt = _virtualStart + aim * reach;
+            ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Held));
+        }
+        else if (_virtualDown)
+            ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Up));
+        _virtualDown = pressed;
+    }
+
+    /// <summary>Where the virtual finger lands (the middle of the first joystick's zone, else of the screen) and how far full aim moves it.</summary>
+    private (Vector2 Start, float Reach) JoystickSpot(int screenHeight)
+    {
+        foreach (var scene in _runtime.Scenes.LoadedScenes)
+        {
+            if (scene.FindObjectOfType<JoystickWidget>() is { IsActiveAndEnabled: true } joystick
+                && joystick.GetComponent<RectTransform>() is { } zone)
+                return (zone.ScreenRect.Center, Math.Max(joystick.PixelRadius, 1f));
+        }
+        var width = Raylib.GetScreenWidth();
+        return (new Vector2(width * 0.5f, screenHeight * 0.5f), Math.Min(width, screenHeight) * 0.15f);
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using Handhold.Engine.Content;
+using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
+using Handhold.Engine.UI;
+using Raylib_cs;
+using Image = Handhold.Engine.UI.Image;
+
+namespace Handhold.Desktop;
+
+/// <summary>
+/// Draws the UI model on top of the scene in the event system's order (canvases by sort order, then hierarchy),
+/// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered.
+/// </summary>
+internal sealed class UiRenderer : IDisposable
+{
+    // Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.
+    private const int FONT_PIXELS = 72;
+
+    private readonly Runtime _runtime;
+    private readonly List<Graphic> _graphics = [];
+    private readonly Font _regular;
+    private readonly Font _bold;
+    private readonly bool _ownsFonts;
+
+    public UiRenderer(Runtime runtime, Log log)
+    {
+        _runtime = runtime;
+        var folder = Path.Combine(ContentLibrary.DefaultRoot, "fonts");
+        var regular = Path.Combine(folder, "DejaVuSans.ttf");
+        var bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
+        if (File.Exists(regular))
+        {
+            var codepoints = Latin1();
+            _regular = Raylib.LoadFontEx(regular, FONT_PIXELS, codepoints, codepoints.Length);
+            _bold = File.Exists(bold) ? Raylib.LoadFontEx(bold, FONT_PIXELS, codepoints, codepoints.Length) : _regular;
+            Raylib.SetTextureFilter(_regular.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
+            _ownsFonts = true;
+        }
+        else
+        {
+            log.Warning($"font not found at {regular}: text uses raylib's built-in font");
+            _regular = _bold = Raylib.GetFontDefault();
+        }
+    }
+
+    public void Draw(int screenHeight)
+    {
+        _graphics.Clear();
+        UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
+        Rlgl.DrawRenderBatchActive();
+        // Shapes are wound both ways; none of them has a back to hide.
+        Rlgl.DisableBackfaceCulling();
+        foreach (var graphic in _graphics)
+        {
+            if (!graphic.IsDrawn)
+                continue;
+            var color = SceneRenderer.ToRaylib(graphic.DrawColor);
+            if (color.A == 0)
+                continue;
+            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            switch (graphic)
+            {
+                case Image image:
+                    DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), color, scale);
+                    break;
+                case TextLabel label:
+                    DrawLabel(label, ToScreen(label.RectTransform!.ScreenRect, screenHeight), color, scale);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        if (!_ownsFonts)
+            return;
+        Raylib.UnloadFont(_regular);
+        if (_bold.Texture.Id != _regular.Texture.Id)
+            Raylib.UnloadFont(_bold);
+    }
+
+    private static Rectangle ToScreen(UiRect rect, int screenHeight) =>
+        new(rect.X, ClipSpace.FlipY(rect.Y + rect.Height, screenHeight), rect.Width, rect.Height);
+
+    private static void DrawImage(Image image, Rectangle r, Color color, float scale)
+    {
+        if (r.Width <= 0f || r.Height <= 0f)
+            return;
+        if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
+        {
+            ShapePainter.Paint(image.Sprite, r, color, scale);
+            return;
+        }
+        var amount = image.FillAmount;
+        if (amount <= 0f)
+            return;
+        if (image.FillMethod == FillMethod.Radial360)
+        {
+            // Raylib's angles run clockwise on screen from the right; origin 0 is the bottom.
+            var start = (image.FillOrigin & 3) switch { 0 => 90f, 1 => 0f, 2 => 270f, _ => 180f };
+            var sweep = 360f * amount * (image.FillClockwise ? 1f : -1f);
+            ShapePainter.PaintSector(image.Sprite, r, color, start, start + sweep);
+            return;
+        }
+        var clip = image.FillMethod == FillMethod.Horizontal
+            ? image.FillOrigin == 1
+                ? new Rectangle(r.X + r.Width * (1f - amount), r.Y, r.Width * amount, r.Height)
+                : new Rectangle(r.X, r.Y, r.Width * amount, r.Height)
+            : image.FillOrigin == 1
+                ? new Rectangle(r.X, r.Y, r.Width, r.Height * amount)
+                : new Rectangle(r.X, r.Y + r.Height * (1f - amount), r.Width, r.Height * amount);
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        ShapePainter.Paint(image.Sprite, r, color, scale);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawLabel(TextLabel label, Rectangle r, Color color, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+            return;
+        var font = label.Bold ? _bold : _regular;
+        var size = Math.Max(label.FontSize * scale, 1f);
+        var lines = label.Text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var blockHeight = lineHeight * (lines.Length - 1) + size;
+        var align = (int)label.Alignment;
+        var column = align % 3;
+        var row = align / 3;
+        var top = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - blockHeight) * 0.5f,
+            _ => r.Y + r.Height - blockHeight,
+        };
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var width = Raylib.MeasureTextEx(font, lines[i], size, 0f).X;
+            var left = column switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.X + r.Width - width,
+            };
+            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), size, 0f, color);
+        }
+    }
+
+    private static int[] Latin1()
+    {
+        var codepoints = new List<int>();
+        for (var c = 32; c <= 126; c++)
+            codepoints.Add(c);
+        for (var c = 160; c <= 255; c++)
+            codepoints.Add(c);
+        // A few that game text reaches for beyond Latin-1.
+        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        return [.. codepoints];
+    }
+}
