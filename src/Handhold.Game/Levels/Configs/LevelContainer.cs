@@ -1,0 +1,24 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+using Handhold.Engine.Physics;
+
+namespace Handhold.Game.Levels.Configs;
+
+/// <summary>The scene's description of its level: its kind, its bomb time and its gravity.</summary>
+public sealed class LevelContainer : SceneBehaviour
+{
+    public static readonly Vector3 NormalGravity = new(0f, -9.81f, 0f);
+
+    private bool _changeGravity;
+    private Vector3 _gravity = NormalGravity;
+
+    public LevelType Type = LevelType.Dynamite;
+
+    /// <summary>Bomb countdown in whole seconds.</summary>
+    public int Time = 60;
+
+    public Vector3 Gravity => _changeGravity ? _gravity : NormalGravity;
+
+    // Every level sets gravity afresh, so nothing an earlier scene did carries over.
+    protected override void OnCreated() => Scene.Physics().Gravity = Gravity;
+}

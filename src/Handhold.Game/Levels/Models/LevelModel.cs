@@ -1,0 +1,20 @@
+using Handhold.Engine.Core;
+using Handhold.Engine.Reactive;
+using Handhold.Game.Levels.Configs;
+
+namespace Handhold.Game.Levels.Models;
+
+/// <summary>One published level: its description and the signals every part of the game uses to talk about it.</summary>
+public sealed class LevelModel
+{
+    public LevelContainer? Container;
+
+    public Signal OnLevelStart { get; } = new();
+
+    public Signal OnLevelComplete { get; } = new();
+
+    public Signal OnLevelFail { get; } = new();
+
+    /// <summary>After each goal reached, with the transform of the object that reached it.</summary>
+    public Signal<Transform> OnObjectInteracted { get; } = new();
+}
