@@ -63,7 +63,8 @@ internal static class ContentMembers
             }
             foreach (var p in t.GetProperties(INSTANCE))
             {
-                if (p.SetMethod is not null && p.GetIndexParameters().Length == 0)
+                if ((p.SetMethod is not null || (p.GetMethod is not null && !p.PropertyType.IsValueType && p.PropertyType != typeof(string)))
+                    && p.GetIndexParameters().Length == 0)
                     names.Add(p.Name);
             }
         }

@@ -313,7 +313,9 @@ internal sealed class ContentReader
             }
             if (ContentMembers.WhyNotSettable(member) is { } why)
             {
-                Problem(file, fieldPath, $"{type.Name}.{field.Name} {why}");
+                // A part the owner makes itself (a list, a settings object) is filled in place.
+                if (!FillInPlace(target, member, field.Value, file, fieldPath, scope))
+                    Problem(file, fieldPath, $"{type.Name}.{field.Name} {why}");
                 continue;
             }
             if (!Read(field.Value, ContentMembers.TypeOf(member), file, fieldPath, scope, out var value))
@@ -327,6 +329,29 @@ internal sealed class ContentReader
                 Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {ex.InnerException?.Message ?? ex.Message}");
             }
         }
+    }
+
+    private bool FillInPlace(object target, MemberInfo member, JsonElement e, string file, string path, Scope? scope)
+    {
+        if (member is not PropertyInfo { GetMethod: not null } property || property.GetValue(target) is not { } current)
+            return false;
+        var type = current.GetType();
+        if (current is IList list && !type.IsArray && ElementTypeOf(type) is { } elementType && e.ValueKind == JsonValueKind.Array)
+        {
+            if (Read(e, typeof(List<>).MakeGenericType(elementType), file, path, scope, out var items))
+            {
+                list.Clear();
+                foreach (var item in (IList)items!)
+                    list.Add(item);
+            }
+            return true;
+        }
+        if (e.ValueKind == JsonValueKind.Object && type.IsClass && !typeof(Component).IsAssignableFrom(type))
+        {
+            _pending.Add(new Pending(current, type, e, file, path, scope, []));
+            return true;
+        }
+        return false;
     }
 
     private bool Read(JsonElement e, Type type, string file, string path, Scope? scope, out object? value)

@@ -72,6 +72,12 @@ public sealed class Probe : SceneBehaviour
     public string Label = "";
     public Handhold.Engine.Rendering.Color Tint;
 
+    public Tuning Settings { get; } = new() { Reach = 9 };
+
+    public List<int> Marks { get; } = [1];
+
+    public int Count => Marks.Count;
+
     public float Speed { get => _speed; set => _speed = value; }
 
     public int Fixed => _fixed;

@@ -197,4 +197,21 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(0f, fx.ColorOverLifetime!.Evaluate(1f).A);
         Assert.Equal(new Handhold.Engine.Rendering.ParticleBurst(0, 12), Assert.Single(fx.Bursts));
     }
+
+    [Fact]
+    public void PartsTheOwnerMakes_AreFilledInPlace_AndReadOnlyValuesAreRefused()
+    {
+        _content.Write("scenes/s.json", """{ "objects": [ { "components": [ { "type": "Probe", "Settings": { "Steps": [4] }, "Marks": [7, 8] } ] } ] }""")
+            .Write("scenes/bad.json", """{ "objects": [ { "components": [ { "type": "Probe", "Count": 3 } ] } ] }""");
+        using var host = new HeadlessHost();
+
+        host.Runtime.Scenes.LoadScene(_content.Library.Scene("scenes/s.json"));
+        var probe = host.Scene.FindObjectOfType<Probe>()!;
+        Assert.Equal(9, probe.Settings.Reach);
+        Assert.Equal([4], probe.Settings.Steps);
+        Assert.Equal([7, 8], probe.Marks);
+
+        var ex = Assert.Throws<ContentException>(() => host.Runtime.Scenes.LoadScene(_content.Library.Scene("scenes/bad.json")));
+        Assert.Contains("has no setter", Assert.Single(ex.Problems).Message, StringComparison.Ordinal);
+    }
 }
