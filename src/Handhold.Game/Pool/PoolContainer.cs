@@ -5,5 +5,5 @@ namespace Handhold.Game.Pool;
 /// <summary>The templates a pool creates while the scene is composed, so that play only activates objects.</summary>
 public sealed class PoolContainer : ConfigAsset
 {
-    public List<ContainerTuple> Tuples { get; } = [];
+    public List<ContainerTuple> Tuples { get; set; } = [];
 }

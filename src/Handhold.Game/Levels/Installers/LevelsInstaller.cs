@@ -1,0 +1,17 @@
+using Handhold.Engine.Injection;
+using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Configs;
+
+namespace Handhold.Game.Levels.Installers;
+
+/// <summary>The level's description and the adapter that publishes it.</summary>
+public sealed class LevelsInstaller : Installer
+{
+    // Scene files know this field without the usual underscore.
+#pragma warning disable IDE1006
+    private LevelContainer? levelContainer;
+#pragma warning restore IDE1006
+
+    public override void RegisterBindings(ServiceContainer container) =>
+        container.Bind<LevelsAdapter>().WithArguments(levelContainer!).AsSingle();
+}
