@@ -24,13 +24,15 @@ public static class ContentChecker
         if (scenes.Count == 0 && problems.Count == 0)
             problems.Add(new ContentProblem(ContentLibrary.BUILD_LIST, "$.scenes", "the build list is empty: it needs at least the loading scene"));
 
-        foreach (var scene in scenes)
+        for (var i = 0; i < scenes.Count; i++)
         {
-            var file = scene is FileSceneSource f ? f.File : scene.Name;
+            var index = i;
+            var file = scenes[i] is FileSceneSource f ? f.File : scenes[i].Name;
             Try(problems, file, () =>
             {
-                using var host = new HeadlessHost();
-                host.Runtime.Scenes.LoadScene(scene);
+                // With the whole build list, as in the game: a loading scene picks from it.
+                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = scenes });
+                host.Runtime.Scenes.LoadScene(index);
                 host.Step();
             });
         }

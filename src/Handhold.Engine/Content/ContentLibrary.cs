@@ -29,6 +29,7 @@ public sealed class ContentLibrary
         RegisterConverter(typeof(Rendering.MinMaxCurve), CurveConverters.ReadCurve);
         RegisterConverter(typeof(Rendering.MinMaxGradient), CurveConverters.ReadColorRange);
         RegisterConverter(typeof(Rendering.Gradient), CurveConverters.ReadGradient);
+        RegisterConverter(typeof(UI.Sprite), SpriteConverter.Read);
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
