@@ -83,7 +83,6 @@ internal sealed class DesktopHost : IDisposable
             _runtime.RunFrame(Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             _scene.Draw(width, height);
             _ui.Draw(height);
             count++;
@@ -122,9 +121,16 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            _window.ToggleBorderlessFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)))
+        // Raylib queues key presses, so a tap that began and ended between two frames still counts.
+        var pause = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if (key == (int)KeyboardKey.F11)
+                _window.ToggleBorderlessFullscreen();
+            else if (key == (int)KeyboardKey.Escape)
+                pause = true;
+        }
+        if (pause)
         {
             _log.Info("pause requested");
             PauseRequested?.Invoke();

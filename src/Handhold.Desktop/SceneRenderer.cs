@@ -68,7 +68,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var camera = FindCamera();
         var horizon = camera?.BackgroundColor ?? new EngineColor(0.62f, 0.82f, 0.95f);
-        DrawSky(width, height, horizon);
+        DrawSky(width, height, horizon, camera is null ? height : HorizonRow(camera, height));
         if (camera is null)
             return;
 
@@ -110,11 +110,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    private static void DrawSky(int width, int height, EngineColor horizon)
+    private static void DrawSky(int width, int height, EngineColor horizon, int horizonRow)
     {
-        // Deeper blue overhead, the camera's background colour at the horizon, which the fog also fades to.
+        // Deeper blue overhead, the camera's background colour at the horizon, which the fog also fades to,
+        // so the far ground melts into the sky instead of meeting it at a line.
         var zenith = new EngineColor(horizon.R * 0.45f, horizon.G * 0.62f, Math.Min(horizon.B * 1.05f, 1f));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(zenith), ToRaylib(horizon));
+        var row = Math.Clamp(horizonRow, 0, height);
+        Raylib.ClearBackground(ToRaylib(horizon));
+        if (row > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, row, ToRaylib(zenith), ToRaylib(horizon));
+    }
+
+    /// <summary>The pixel row (from the top) where the camera sees the horizon: far away, level with the eye.</summary>
+    private static int HorizonRow(Camera camera, int height)
+    {
+        var forward = camera.Transform.Forward;
+        var level = new Vector3(forward.X, 0f, forward.Z);
+        if (level.LengthSquared() < 1e-6f)
+            return forward.Y < 0f ? 0 : height;
+        var far = camera.Transform.Position + Vector3.Normalize(level) * camera.FarClipPlane * 0.5f;
+        var screen = camera.WorldToScreenPoint(far);
+        return (int)MathF.Round(ClipSpace.FlipY(screen.Y, height));
     }
 
     private void Collect(Camera camera)
