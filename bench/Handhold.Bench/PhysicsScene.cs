@@ -20,6 +20,15 @@ internal static class PhysicsScene
 
     public static void Run()
     {
+        // A fresh process runs the step as unoptimised first-tier code for well over a second before the JIT
+        // has profiled and recompiled it, so a single run mostly timed the compiler. The first run only warms up;
+        // the second, from the same starting state, is the one reported.
+        Measure(report: false);
+        Measure(report: true);
+    }
+
+    private static void Measure(bool report)
+    {
         using var host = new HeadlessHost(frameDelta: 0.02);
         var library = GameContent.Open();
         var rigs = new List<SceneObject>();
@@ -75,6 +84,8 @@ internal static class PhysicsScene
             samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        if (!report)
+            return;
         Array.Sort(samples);
         Console.WriteLine($"Physics step, {world.BodyCount} bodies, {world.JointCount} joints:");
         Console.WriteLine($"  p50 {samples[STEPS / 2]:F1} us, p99 {samples[STEPS * 99 / 100]:F1} us per step (target p50 < 150)");
