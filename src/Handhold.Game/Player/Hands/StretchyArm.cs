@@ -1,0 +1,41 @@
+using System.Numerics;
+using Handhold.Engine.Core;
+
+namespace Handhold.Game.Player.Hands;
+
+/// <summary>
+/// Stretches this object's capsule between a shoulder and a hand after everything has moved in the frame,
+/// so the arm visibly lengthens as the hand reaches and shortens as it comes back.
+/// </summary>
+public sealed class StretchyArm : SceneBehaviour
+{
+    private Transform? _from;
+    private Transform? _to;
+    private float _thickness = 0.14f;
+
+    protected override void OnAfterFrame()
+    {
+        if (_from is null || _to is null)
+            return;
+        var a = _from.Position;
+        var b = _to.Position;
+        var along = b - a;
+        var length = along.Length();
+        if (length < 1e-4f)
+            return;
+        Transform.Position = (a + b) * 0.5f;
+        // A capsule stands along +Y: turn +Y onto the arm.
+        Transform.Rotation = FromTo(Vector3.UnitY, along / length);
+        // The built-in capsule is two units tall and one wide.
+        Transform.LocalScale = new Vector3(_thickness, length * 0.5f, _thickness);
+    }
+
+    private static Quaternion FromTo(Vector3 from, Vector3 to)
+    {
+        var dot = Vector3.Dot(from, to);
+        if (dot < -0.9999f)
+            return Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI);
+        var axis = Vector3.Cross(from, to);
+        return Quaternion.Normalize(new Quaternion(axis, 1f + dot));
+    }
+}
