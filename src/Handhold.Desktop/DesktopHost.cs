@@ -69,6 +69,15 @@ internal sealed class DesktopHost : IDisposable
     /// Runs frames until the window is closed or <paramref name="frames"/> have run; with a screenshot path the
     /// last frame is saved there as a PNG. Returns the exit code.
     /// </summary>
+    /// <summary>Ignore the game's frame-rate cap and vertical sync: for measuring how fast frames can go.</summary>
+    public bool Uncapped { get; set; }
+
+    /// <summary>Draw calls of the last frame, 3D and UI together.</summary>
+    public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
+
+    /// <summary>Called after each frame is drawn, with the real seconds that frame took.</summary>
+    public Action<float>? FrameDrawn { get; set; }
+
     public int Run(int? frames, string? screenshot)
     {
         var count = 0;
@@ -93,6 +102,7 @@ internal sealed class DesktopHost : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            FrameDrawn?.Invoke(Raylib.GetFrameTime());
             if (last)
                 break;
         }
@@ -141,13 +151,13 @@ internal sealed class DesktopHost : IDisposable
     private void ApplyTiming()
     {
         var clock = _runtime.Clock;
-        var target = clock.TargetFrameRate > 0 ? clock.TargetFrameRate : 0;
+        var target = clock.TargetFrameRate > 0 && !Uncapped ? clock.TargetFrameRate : 0;
         if (target != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(target);
             _appliedFrameRate = target;
         }
-        var vsync = clock.VSyncCount > 0;
+        var vsync = clock.VSyncCount > 0 && !Uncapped;
         if (vsync != _appliedVSync)
         {
             if (vsync)

@@ -4,7 +4,7 @@ namespace Handhold.Desktop;
 internal sealed class LaunchOptions
 {
     public const string USAGE =
-        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content";
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content, --benchmark";
 
     public string? DataDir { get; private set; }
 
@@ -23,6 +23,9 @@ internal sealed class LaunchOptions
     public bool Headless { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Measure drawing: frames per second and draw calls of the heaviest level, then exit.</summary>
+    public bool Benchmark { get; private set; }
 
     /// <summary>Show the built-in demo scene even when content scenes exist.</summary>
     public bool Demo { get; private set; }
@@ -61,6 +64,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--check-content":
                     o.CheckContent = true;
+                    break;
+                case "--benchmark":
+                    o.Benchmark = true;
                     break;
                 default:
                     o.Fail($"unknown option '{arg}'");

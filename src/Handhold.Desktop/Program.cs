@@ -6,6 +6,7 @@ using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
 using Handhold.Engine.Scenes;
 using Handhold.Game;
+using Handhold.Game.Shared.Data;
 using R3;
 
 // Frames a headless run takes when not told: enough for the demo climb to finish.
@@ -30,17 +31,22 @@ log.AddSink(Log.ToConsole);
 var preferences = Preferences.Open(DataFolder.Resolve(options.DataDir), log);
 var buildList = options.Demo ? null : ContentBuildList(log);
 var runtimeOptions = new RuntimeOptions { Log = log, Preferences = preferences, BuildList = buildList };
+// The loading scene picks the level scene from the saved level number, so starting elsewhere is saving it first.
 if (options.Level is { } level)
-    log.Info($"starting level {level} is kept for the level flow; it has no effect yet");
+    DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
 if (options.Headless)
     return RunHeadless();
 
 using var runtime = new Runtime(runtimeOptions);
 ReactiveSetup.Configure(runtime);
-using var host = DesktopHost.Create(runtime, log, options.WindowSize);
+// Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
+runtime.Clock.TargetFrameRate = 60;
+using var host = DesktopHost.Create(runtime, log, options.Benchmark ? options.WindowSize ?? (720, 1280) : options.WindowSize);
 if (host is null)
     return 4;
+if (options.Benchmark)
+    return RenderBenchmark.Run(runtime, host, Console.Out);
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
 LoadFirstScene(runtime, windowed: true, out _);
 return host.Run(options.Frames, options.Screenshot);

@@ -64,8 +64,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws into the current frame; the caller has begun drawing and will draw the UI on top.</summary>
+    /// <summary>Draw calls the last <see cref="Draw"/> submitted: the sky and one instanced call per mesh kind.</summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(int width, int height)
     {
+        DrawCalls = 1;
         var camera = FindCamera();
         var horizon = camera?.BackgroundColor ?? new EngineColor(0.62f, 0.82f, 0.95f);
         DrawSky(width, height, horizon, camera is null ? height : HorizonRow(camera, height));
@@ -215,6 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetUnlit(true);
         fixed (Matrix4x4* p = _upload)
             Raylib.DrawMeshInstanced(gpu, _material, p, instances.Count);
+        DrawCalls++;
         if (mesh == _particleDisc)
             SetUnlit(false);
     }

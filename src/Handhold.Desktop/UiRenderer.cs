@@ -45,8 +45,16 @@ internal sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Batches the last <see cref="Draw"/> sent: raylib gathers 2D shapes into one batch and starts another
+    /// whenever the texture changes, which here is every switch between shapes and text.
+    /// </summary>
+    public int DrawCalls { get; private set; }
+
     public void Draw(int screenHeight)
     {
+        DrawCalls = 0;
+        var lastWasText = (bool?)null;
         _graphics.Clear();
         UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
         Rlgl.DrawRenderBatchActive();
@@ -60,6 +68,12 @@ internal sealed class UiRenderer : IDisposable
             if (color.A == 0)
                 continue;
             var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            var isText = graphic is TextLabel;
+            if (lastWasText != isText)
+            {
+                DrawCalls++;
+                lastWasText = isText;
+            }
             switch (graphic)
             {
                 case Image image:
