@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Handhold.Engine.Core;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -48,7 +50,8 @@ public sealed partial class PhysicsWorld
             return;
         var key = PairKey(first, second);
         _arbiterPairs[arbiter] = key;
-        if (_contacts.TryGetValue(key, out var existing))
+        ref var existing = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+        if (!Unsafe.IsNullRef(ref existing))
         {
             // A mesh meets a body through many triangles, and a pair that parted last step may already be back:
             // either way the contact goes on.
@@ -72,15 +75,16 @@ public sealed partial class PhysicsWorld
         var (low, high) = Ordered(first, second);
         var intoLow = low == first ? -normal : normal;
         var begin = MakeEvent(EventKind.ContactBegin, low, high, point, intoLow, speed);
-        _contacts[key] = new ContactPair(low, high, begin) { Arbiters = 1 };
+        _contacts[key] = new ContactPair(begin);
         _events.Add(begin);
     }
 
     private void OnEndCollide(Arbiter arbiter)
     {
-        if (!_arbiterPairs.Remove(arbiter, out var key) || !_contacts.TryGetValue(key, out var pair))
+        if (!_arbiterPairs.Remove(arbiter, out var key))
             return;
-        if (--pair.Arbiters > 0)
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, key);
+        if (Unsafe.IsNullRef(ref pair) || --pair.Arbiters > 0)
             return;
         // Jitter drops and remakes an arbiter when a resting or rolling contact slips; the end waits a step to be sure.
         pair.EndingSince = _stepCount;
@@ -192,7 +196,7 @@ public sealed partial class PhysicsWorld
         List<long>? ended = null;
         foreach (var (key, pair) in _contacts)
         {
-            if (pair.Low == c || pair.High == c)
+            if (pair.Begin.A == c || pair.Begin.B == c)
                 (ended ??= []).Add(key);
         }
         if (ended is null)
@@ -285,18 +289,15 @@ public sealed partial class PhysicsWorld
         Vector3 NormalIntoA,
         float Speed);
 
-    private sealed class ContactPair(Collider low, Collider high, PhysicsEvent begin)
+    /// <summary>A touching pair, kept by value in the map so a new contact allocates nothing.</summary>
+    private struct ContactPair(PhysicsEvent begin)
     {
-        public Collider Low { get; } = low;
+        /// <summary>The begin event, sent again as the end: the contact is described as it started. A is the low collider.</summary>
+        public readonly PhysicsEvent Begin = begin;
 
-        public Collider High { get; } = high;
-
-        /// <summary>The begin event, sent again as the end: the contact is described as it started.</summary>
-        public PhysicsEvent Begin { get; } = begin;
-
-        public int Arbiters { get; set; }
+        public int Arbiters = 1;
 
         /// <summary>The step in which the last arbiter went, or -1 while the pair touches.</summary>
-        public long EndingSince { get; set; } = -1;
+        public long EndingSince = -1;
     }
 }
