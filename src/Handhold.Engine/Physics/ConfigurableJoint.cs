@@ -14,6 +14,9 @@ namespace Handhold.Engine.Physics;
 /// </summary>
 public sealed class ConfigurableJoint : Joint
 {
+    /// <summary>Largest correction made in place rather than through the body's position, well inside the tree's margin.</summary>
+    private const float NUDGE_LIMIT = 0.01f;
+
     private JointMotion _linearMotion = JointMotion.Locked;
     private JointMotion _angularMotion = JointMotion.Free;
     private JVector _localOwn;
@@ -122,7 +125,19 @@ public sealed class ConfigurableJoint : Joint
         var ownPoint = own.Position + JVector.Transform(_localOwn, own.Orientation);
         var otherPoint = other.Position + JVector.Transform(_localOther, other.Orientation);
         var drift = otherPoint - ownPoint;
-        if (drift.Length() > ProjectionDistance)
-            own.Position += drift;
+        var length = drift.Length();
+        if (length <= ProjectionDistance)
+            return;
+        if (length <= NUDGE_LIMIT)
+        {
+            // A held hand drifts a hair every step. Setting the position would drop its contacts, re-insert its
+            // shapes in the tree and wake it for good; a nudge this small needs none of that. The residue left on
+            // a sleeping body waits until it wakes.
+            if (own.IsActive)
+                JitterMath.Nudge(own, drift);
+            return;
+        }
+        // A real gap (a hold just taken, a body moved by script) goes the full way, waking the body.
+        own.Position += drift;
     }
 }

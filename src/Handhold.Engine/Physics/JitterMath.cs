@@ -1,5 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Handhold.Engine.Physics;
 
@@ -30,5 +32,23 @@ internal static class JitterMath
             return Vector3.Zero;
         var angle = 2f * MathF.Atan2(sinHalf, delta.W);
         return new Vector3(delta.X, delta.Y, delta.Z) / sinHalf * (angle / dt);
+    }
+
+    /// <summary>
+    /// Shifts a body by a small offset without what setting its position brings: its cached contacts stay and it
+    /// is not woken. Its shapes' bounds follow at once; the tree re-inserts a shape only if it left its margin.
+    /// </summary>
+    public static void Nudge(JBody body, JVector offset)
+    {
+        body.Data.Position += offset;
+        var tree = body.World.DynamicTree;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var shape = shapes[i];
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox();
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+                tree.Update(shape);
+        }
     }
 }
