@@ -109,4 +109,23 @@ public class HandsTests
         rig.Left.SetIndicatorColorActive();
         Assert.Equal(Color.Red, rig.Right.Bone!.IndicatorRenderer!.Material.Color);
     }
+
+    [Fact]
+    public void HeldHand_AtRest_FallsAsleep_AndWakesToFollowItsPointWhenItMoves()
+    {
+        using var rig = new HangingRig();
+        var hand = HangingRig.HandBody(rig.Left);
+        rig.Host.Step(400);
+        Assert.True(hand.IsSleeping, "a still, held hand should sleep");
+
+        var point = rig.Left.Point!.Transform;
+        for (var i = 0; i < 10; i++)
+        {
+            point.Position += new Vector3(0.03f, 0, 0);
+            rig.Host.Step();
+        }
+
+        Assert.False(hand.IsSleeping);
+        Assert.True(Vector3.Distance(point.Position, HangingRig.Palm(rig.Left)) < 0.02f, "the woken hand follows its point");
+    }
 }
