@@ -54,6 +54,9 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     /// <summary>Raised once when the press ends.</summary>
     public event Action<PointerEventData>? PointerUp;
 
+    /// <summary>After each pointer notification, with the deflection it left: what a recorder keeps.</summary>
+    public event Action<JoystickEventKind, Vector2>? Notified;
+
     private RectTransform Zone =>
         GetComponent<RectTransform>() ?? throw new InvalidOperationException($"Joystick '{SceneObject.Name}' needs a RectTransform for its zone.");
 
@@ -74,6 +77,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
         if (Handle is not null)
             Handle.WorldPosition = _center;
         PointerDown?.Invoke(eventData);
+        Notified?.Invoke(JoystickEventKind.Down, Direction);
     }
 
     public void OnDrag(PointerEventData eventData)
@@ -88,6 +92,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
             Handle.WorldPosition = _center + reach * radius;
         Direction = reach.Length() < _deadZone ? Vector2.Zero : reach;
         PointerDrag?.Invoke(eventData);
+        Notified?.Invoke(JoystickEventKind.Drag, Direction);
     }
 
     public void OnPointerUp(PointerEventData eventData)
@@ -95,7 +100,39 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
         if (_pointerId != eventData.PointerId)
             return;
         PointerUp?.Invoke(eventData);
+        Notified?.Invoke(JoystickEventKind.Up, Direction);
         Release();
+    }
+
+    /// <summary>
+    /// Plays one recorded notification: sets the deflection exactly as recorded and raises the same event a
+    /// pointer would, so a replay steers the game bit for bit as the recorded session did.
+    /// </summary>
+    public void Replay(JoystickEventKind kind, Vector2 direction)
+    {
+        const int REPLAY_POINTER = -100;
+        var data = new PointerEventData(REPLAY_POINTER) { Position = Zone.WorldPosition, PressPosition = Zone.WorldPosition };
+        switch (kind)
+        {
+            case JoystickEventKind.Down:
+                _pointerId = REPLAY_POINTER;
+                _center = data.PressPosition;
+                Direction = direction;
+                Background?.SceneObject.SetActive(true);
+                PointerDown?.Invoke(data);
+                break;
+            case JoystickEventKind.Drag:
+                Direction = direction;
+                if (Handle is not null && Background is not null)
+                    Handle.WorldPosition = Background.WorldPosition + direction * PixelRadius;
+                PointerDrag?.Invoke(data);
+                break;
+            default:
+                Direction = direction;
+                PointerUp?.Invoke(data);
+                Release();
+                break;
+        }
     }
 
     protected override void OnStarted() => Release();
