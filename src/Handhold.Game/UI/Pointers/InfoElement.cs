@@ -1,0 +1,20 @@
+using Handhold.Engine.UI;
+
+namespace Handhold.Game.UI.Pointers;
+
+/// <summary>A marker that shows a health bar, a level and a resource count.</summary>
+public sealed class InfoElement : UIElement
+{
+    private Slider? _healthBarSlider;
+    private TextLabel? _levelText;
+    private Image? _resourceImage;
+    private TextLabel? _resourceText;
+
+    public Slider? HealthBarSlider => _healthBarSlider;
+
+    public TextLabel? LevelText => _levelText;
+
+    public Image? ResourceImage => _resourceImage;
+
+    public TextLabel? ResourceText => _resourceText;
+}
