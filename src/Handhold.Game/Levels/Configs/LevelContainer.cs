@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
+using Handhold.Game.Shared.Grabables;
 
 namespace Handhold.Game.Levels.Configs;
 
@@ -16,6 +17,12 @@ public sealed class LevelContainer : SceneBehaviour
 
     /// <summary>Bomb countdown in whole seconds.</summary>
     public int Time = 60;
+
+    /// <summary>The level's bomb (Dynamite levels).</summary>
+    public GrabableDynamite? Bomb;
+
+    /// <summary>Objects still to be grabbed (Collecting levels); the level flow removes them as they are taken.</summary>
+    public List<GrabableObject> CollectingObjects = [];
 
     public Vector3 Gravity => _changeGravity ? _gravity : NormalGravity;
 

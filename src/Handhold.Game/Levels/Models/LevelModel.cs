@@ -1,6 +1,7 @@
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
 using Handhold.Game.Levels.Configs;
+using Handhold.Game.Shared.Grabables;
 
 namespace Handhold.Game.Levels.Models;
 
@@ -14,6 +15,9 @@ public sealed class LevelModel
     public Signal OnLevelComplete { get; } = new();
 
     public Signal OnLevelFail { get; } = new();
+
+    /// <summary>A grabbable object a hand has just taken.</summary>
+    public Signal<GrabableObject> OnObjectGrabbed { get; } = new();
 
     /// <summary>After each goal reached, with the transform of the object that reached it.</summary>
     public Signal<Transform> OnObjectInteracted { get; } = new();

@@ -1,0 +1,54 @@
+using System.Collections;
+using System.Numerics;
+using Handhold.Engine.Physics;
+using Handhold.Engine.Rendering;
+using Handhold.Engine.Routines;
+
+namespace Handhold.Game.Shared.Grabables;
+
+/// <summary>
+/// The level's bomb. It ticks once a second from the start of the scene until a hand takes it on a joint;
+/// letting go of it then completes the level. When the bomb time runs out the level flow makes it explode.
+/// </summary>
+public sealed class GrabableDynamite : GrabableObject
+{
+    private const float TICK_INTERVAL = 1f;
+
+    private ParticleSystem? _exploseVFX;
+    private ParticleSystem? _flamieVFX;
+    private ParticleSystem? _tickVFX;
+    private MeshRenderer? _mesh;
+
+    protected override void OnStarted() => StartRoutine(Tick());
+
+    public override void OnGrab(Rigidbody grab, Vector3 anchor)
+    {
+        base.OnGrab(grab, anchor);
+        StopAllRoutines();
+    }
+
+    public override void OnRelease()
+    {
+        base.OnRelease();
+        _flamieVFX?.SceneObject.SetActive(false);
+        CurrentLevelModel?.OnLevelComplete.Fire();
+    }
+
+    public void Explose()
+    {
+        if (_mesh is not null)
+            _mesh.Enabled = false;
+        _exploseVFX?.Play();
+        StopAllRoutines();
+        _flamieVFX?.SceneObject.SetActive(false);
+    }
+
+    private IEnumerator Tick()
+    {
+        while (true)
+        {
+            yield return new WaitSeconds(TICK_INTERVAL);
+            _tickVFX?.Play();
+        }
+    }
+}

@@ -1,0 +1,23 @@
+using Handhold.Engine.Core;
+using Handhold.Engine.Injection;
+using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Configs;
+using Handhold.Game.Shared.Framework;
+using Handhold.Game.VFXSystem.Models;
+
+namespace Handhold.Game.Tests.Grabables;
+
+/// <summary>Binds what interactive objects inject: the effects and a level that is published on the first frame.</summary>
+public sealed class LevelAndVfxInstaller : Installer
+{
+    public LevelContainer? Level;
+    public SceneObject? Host;
+    public VFXManager? Vfx;
+
+    public override void RegisterBindings(ServiceContainer container)
+    {
+        container.Bind<LevelsAdapter>().WithArguments(Level!).AsSingle();
+        container.Bind<GameManager>().FromNewComponentOn(Host!).AsSingle().NonLazy();
+        container.Bind<VFXManager>().FromInstance(Vfx).AsSingle();
+    }
+}
