@@ -1,0 +1,16 @@
+using Handhold.Engine.Core;
+using Handhold.Engine.Tweening;
+
+namespace Handhold.Game.Shared.Levers;
+
+/// <summary>One scripted move a lever runs: <see cref="Target"/> goes to where <see cref="MoveTo"/> is when the move starts.</summary>
+public sealed class LeverCallback
+{
+    public Transform? Target;
+    public Transform? MoveTo;
+
+    /// <summary>Seconds the move takes.</summary>
+    public float Time;
+
+    public Ease Ease;
+}
