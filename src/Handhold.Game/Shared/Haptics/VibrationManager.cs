@@ -1,0 +1,27 @@
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Core;
+using Handhold.Game.Shared.Data;
+
+namespace Handhold.Game.Shared.Haptics;
+
+/// <summary>
+/// The switch in front of the haptics: a pulse is played only while the player's vibration setting is on.
+/// The desktop has no motor, so a pulse shakes the main camera instead.
+/// </summary>
+public sealed class VibrationManager : SceneBehaviour
+{
+    /// <summary>The stored vibration switch, read at each pulse so a flip in the settings applies at once.</summary>
+    public bool IsVibroOn => DataManager.IsSettingOn(Scene.Runtime.Preferences, DataKeys.VIBRATION_SETTING_KEY);
+
+    /// <summary>One pulse of <paramref name="type"/>; nothing while vibration is off or there is no camera to shake.</summary>
+    public void StartVibration(HapticType type)
+    {
+        if (!IsVibroOn)
+            return;
+        var camera = Camera.Main(Scene);
+        if (camera is null)
+            return;
+        var shake = camera.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>();
+        shake.Shake(HapticShake.For(type));
+    }
+}
