@@ -148,6 +148,21 @@ public sealed class GrabableObjectTests : IDisposable
     }
 
     [Fact]
+    public void TakenAgainWhileHeld_HangsOnOneJoint_ToTheLastGrabPoint()
+    {
+        var other = _host.Scene.CreateObject("other").AddComponent<Rigidbody>();
+        other.IsKinematic = true;
+
+        Box.OnGrab(Hand, _anchor);
+        Box.OnGrab(other, _anchor);
+        _host.Step();
+
+        var joint = Assert.Single(_host.Scene.Find("box")!.GetComponents<ConfigurableJoint>());
+        Assert.Same(other, joint.ConnectedBody);
+        Assert.Same(joint, Box.Joint);
+    }
+
+    [Fact]
     public void TakenIntoThePalm_TellsTheLevel_AndPlaysItsEffectWhereItIsParented()
     {
         var sparks = _host.Scene.Find("box")!.Transform.Find("Sparks")!;

@@ -96,14 +96,7 @@ public class GrabableObject : SceneBehaviour
     }
 
     /// <summary>Lets go of a jointed object: it flies on with the motion it has.</summary>
-    public virtual void OnRelease()
-    {
-        if (_joint is null)
-            return;
-        if (!_joint.IsDestroyed)
-            Scene.Destroy(_joint);
-        _joint = null;
-    }
+    public virtual void OnRelease() => DestroyJoint();
 
     /// <summary>
     /// Takes the object on a joint: <paramref name="anchor"/> (in the object's own space) is pinned to the hand's
@@ -116,6 +109,8 @@ public class GrabableObject : SceneBehaviour
         {
             _rigidbody.UseGravity = true;
             _rigidbody.IsKinematic = false;
+            // Taken again while still held: one joint, to the hand that took it last.
+            DestroyJoint();
             _joint = _rigidbody.SceneObject.AddJoint(grab, anchor, Vector3.Zero);
             DisableAnimator(_rigidbody.SceneObject);
         }
@@ -151,6 +146,15 @@ public class GrabableObject : SceneBehaviour
         var up = -(Transform.Parent?.Forward ?? Vector3.UnitZ);
         var target = EulerMath.LookRotation(_camera.Transform.Position - Transform.Position, up);
         Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(Transform.Rotation, target, 0.5f));
+    }
+
+    private void DestroyJoint()
+    {
+        if (_joint is null)
+            return;
+        if (!_joint.IsDestroyed)
+            Scene.Destroy(_joint);
+        _joint = null;
     }
 
     private void ReportGrabbed()
