@@ -6,6 +6,7 @@ using Handhold.Engine.Rendering;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Models;
 using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Tests.Support;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
@@ -145,6 +146,20 @@ public sealed class GrabableObjectTests : IDisposable
         Assert.Empty(_host.Scene.Find("box")!.GetComponents<ConfigurableJoint>());
         Assert.True(Box.Transform.Position.Y < heldAt.Y - 0.5f, $"held at {heldAt}, now at {Box.Transform.Position}");
         Assert.False(Box.Rigidbody!.IsKinematic);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TakingOnAJoint_GivesALightPulse_TakingIntoThePalmNone(bool onAJoint)
+    {
+        if (onAJoint)
+            Box.OnGrab(Hand, _anchor);
+        else
+            Box.OnGrab();
+
+        var shake = _host.Scene.Find("cam")!.GetComponent<CameraShake>();
+        Assert.Equal(onAJoint, shake is { IsShaking: true });
     }
 
     [Fact]

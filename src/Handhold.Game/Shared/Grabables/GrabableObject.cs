@@ -6,6 +6,7 @@ using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Models;
+using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Physics;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
@@ -26,6 +27,10 @@ public class GrabableObject : SceneBehaviour
 
     [Inject]
     protected VFXManager? _vfxManager;
+
+    // Scenes without haptics still let the hands take things.
+    [Inject(Optional = true)]
+    private VibrationManager? _vibrationManager;
 
     private GrabableObjectType _type;
     private GrabableEntity _entityType;
@@ -104,6 +109,7 @@ public class GrabableObject : SceneBehaviour
     /// </summary>
     public virtual void OnGrab(Rigidbody grab, Vector3 anchor)
     {
+        _vibrationManager?.StartVibration(HapticType.LightImpact);
         // A body-less object cannot hang from a joint; it is still taken, so the level still hears of it.
         if (_rigidbody is not null)
         {
