@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Shared.Physics;
+using Handhold.Game.Shared.Weapons;
 
 namespace Handhold.Game.Player.Hands;
 
@@ -14,6 +15,9 @@ public sealed class ClimbPair
     public ClimbPoint? Point;
 
     public bool HasJoint { get; private set; }
+
+    /// <summary>The hand weapon this hand holds, if any.</summary>
+    public Gun? GrabbedGun { get; set; }
 
     /// <summary>Holds on. A hand that already has a joint keeps it as it is.</summary>
     public void AddJoint()

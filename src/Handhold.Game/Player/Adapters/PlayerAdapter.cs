@@ -1,0 +1,28 @@
+using Handhold.Game.Player.Configs;
+using Handhold.Game.Player.Models;
+
+namespace Handhold.Game.Player.Adapters;
+
+/// <summary>Holds the player's model, its configuration and its scene holder for the scene.</summary>
+public sealed class PlayerAdapter
+{
+    private readonly PlayerConfigurationSO _playerConfigurationSo;
+    private readonly PlayerContainer _playerContainer;
+
+    public PlayerAdapter(PlayerConfigurationSO playerConfigurationSo, PlayerContainer playerContainer)
+    {
+        _playerConfigurationSo = playerConfigurationSo;
+        _playerContainer = playerContainer;
+        PlayerModel = new PlayerModel { PlayerEntity = playerContainer.PlayerEntity };
+    }
+
+    public PlayerModel PlayerModel { get; }
+
+    public PlayerContainer PlayerContainer => _playerContainer;
+
+    public PlayerConfigurationSO PlayerConfigurationSo => _playerConfigurationSo;
+
+    public void Receive()
+    {
+    }
+}

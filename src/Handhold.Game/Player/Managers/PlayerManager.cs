@@ -1,0 +1,49 @@
+using System.Numerics;
+using Handhold.Engine.Injection;
+using Handhold.Engine.Reactive;
+using Handhold.Game.Player.Adapters;
+using Handhold.Game.Player.Controllers;
+using Handhold.Game.Shared.Entities;
+using Handhold.Game.Shared.Framework;
+
+namespace Handhold.Game.Player.Managers;
+
+/// <summary>Passes the aim to the climbing controller each step, and makes the player let go when the level is lost.</summary>
+public sealed class PlayerManager : ReactiveManager
+{
+    [Inject]
+    private PlayerAdapter _playerAdapter = null!;
+
+    private readonly PlayerEntity _playerEntity;
+    private readonly ClimbingController _climbingController;
+
+    public PlayerManager(ServiceContainer container)
+        : base(container)
+    {
+        _playerEntity = _playerAdapter.PlayerModel.PlayerEntity!;
+        _climbingController = _playerEntity.ClimbingController!;
+    }
+
+    public override void Initialize()
+    {
+        var model = _playerAdapter.PlayerModel;
+        model.Axis.Subscribe(OnAxisChanged, skipCurrent: true).AddTo(_disposables);
+        model.Position.Subscribe(OnPositionChanged, skipCurrent: true).AddTo(_disposables);
+        model.OnLosed.Subscribe(OnPlayerLosed).AddTo(_disposables);
+    }
+
+    public void OnEnemyCollided(Entity enemyEntity) => _playerAdapter.PlayerModel.KilledEnemies.Value++;
+
+    private void OnAxisChanged(Vector2 value) => _climbingController.Axis = value;
+
+    private void OnPositionChanged(Vector3 position)
+    {
+    }
+
+    // After this neither the aim nor a second loss reaches the controller.
+    private void OnPlayerLosed()
+    {
+        Dispose();
+        _climbingController.OnDead();
+    }
+}

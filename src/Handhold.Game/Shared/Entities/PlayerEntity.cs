@@ -1,0 +1,9 @@
+using Handhold.Game.Player.Controllers;
+
+namespace Handhold.Game.Shared.Entities;
+
+/// <summary>The player: the entity that leads to the one climbing controller.</summary>
+public class PlayerEntity : Entity
+{
+    public ClimbingController? ClimbingController;
+}
