@@ -35,7 +35,6 @@ public sealed partial class ClimbingController : SceneBehaviour
     [Inject]
     private LevelsAdapter _levelsAdapter = null!;
 
-    [Inject(Optional = true)]
     private VibrationManager? _vibrationManager;
 
     private UIElementsManager? _uiElementsManager;
@@ -109,6 +108,7 @@ public sealed partial class ClimbingController : SceneBehaviour
             return;
         }
         _ready = true;
+        _vibrationManager = Scene.FindObjectOfType<VibrationManager>();
         _catchContainer = _uiElementsManager?.GetContainer(PointerEnum.Arrow);
         var start = _startPoint!.Position;
         if (CastThrough(start, out var hit))
