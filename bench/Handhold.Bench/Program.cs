@@ -4,7 +4,11 @@ using Handhold.Bench;
 if (args is ["--hang-hash", var n] && int.TryParse(n, out var steps))
 {
     Console.WriteLine(HangingHash.Compute(steps));
-    return;
+    return 0;
 }
+// `--make-replays DIR` climbs every level with the bot and writes the recordings the replay tests play.
+if (args is ["--make-replays", var folder])
+    return ReplayMaker.Run(folder);
 IdleBehaviours.Run();
 PhysicsScene.Run();
+return 0;

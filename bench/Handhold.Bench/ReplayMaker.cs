@@ -1,0 +1,105 @@
+using System.Numerics;
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
+using Handhold.Engine.Replays;
+using Handhold.Engine.UI;
+using Handhold.Game;
+using Handhold.Game.Player.Controllers;
+using Handhold.Game.Replays;
+
+namespace Handhold.Bench;
+
+/// <summary>
+/// Climbs each level scene with a simple bot (reach toward the finish, as far as reach allows) and writes
+/// the joystick recording of every climb that reaches it: the replays the tests play back.
+/// </summary>
+internal static class ReplayMaker
+{
+    private const int MAX_REACHES = 80;
+
+    public static int Run(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        var library = GameContent.Open();
+        var build = library.LoadBuildList();
+        var failures = 0;
+        for (var index = 1; index < build.Count; index++)
+        {
+            var template = new JoystickRecording { BuildIndex = index, Level = index, Seed = 1, ScreenWidth = 1080, ScreenHeight = 1920 };
+            var recording = Climb(build, template, out var outcome);
+            var name = build[index].Name;
+            if (outcome == LevelOutcome.Completed)
+            {
+                var path = Path.Combine(folder, $"{name}.json");
+                File.WriteAllText(path, recording.ToJson() + Environment.NewLine);
+                Console.WriteLine($"{name}: climbed in {recording.Steps} steps, {recording.Events.Count} joystick events -> {path}");
+            }
+            else
+            {
+                failures++;
+                Console.WriteLine($"{name}: the bot did not finish ({outcome})");
+            }
+        }
+        return failures == 0 ? 0 : 1;
+    }
+
+    private static JoystickRecording Climb(IReadOnlyList<Handhold.Engine.Scenes.ISceneSource> build, JoystickRecording template, out LevelOutcome outcome)
+    {
+        using var runtime = new Runtime(LevelSession.Options(build, template, new Log()));
+        var session = LevelSession.Start(runtime, template);
+        var recorder = session.Record(template);
+        var joystick = session.Joystick!;
+        var scene = runtime.Scenes.ActiveScene!;
+        var controller = scene.FindObjectOfType<ClimbingController>()!;
+        var finish = scene.Find("Finish")!.Transform;
+        var queue = new Queue<(JoystickEventKind Kind, Vector2 Direction)>();
+        // The bot presses like a finger would: its notifications go through the joystick and into the recording.
+        runtime.InputPhase += () =>
+        {
+            while (queue.Count > 0)
+            {
+                var (kind, direction) = queue.Dequeue();
+                recorder.Recording.Add(recorder.Recording.Steps, kind, direction);
+                joystick.Replay(kind, direction);
+            }
+        };
+        void Frames(int n)
+        {
+            for (var i = 0; i < n && session.Outcome == LevelOutcome.None; i++)
+                runtime.RunFrame(LevelSession.FRAME_DELTA);
+        }
+
+        Frames(10);
+        var stuck = 0;
+        var lastAnchor = controller.PrevPair.Point!.Transform.Position;
+        for (var reach = 0; reach < MAX_REACHES && session.Outcome == LevelOutcome.None; reach++)
+        {
+            queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
+            Frames(3);
+            // Straight at the finish while that gets somewhere; when a reach gains nothing (an edge between
+            // faces), reach higher up, past the edge.
+            var aim = stuck == 0 ? Toward(controller, finish.Position, Camera.Main(scene)!) : new Vector2(0f, Math.Min(0.3f * stuck, 0.95f));
+            queue.Enqueue((JoystickEventKind.Drag, aim));
+            Frames(30);
+            queue.Enqueue((JoystickEventKind.Up, aim));
+            Frames(25);
+            while (controller.IsTurning)
+                Frames(5);
+            var anchor = controller.PrevPair.Point!.Transform.Position;
+            stuck = Vector3.Distance(anchor, lastAnchor) < 0.05f ? stuck + 1 : 0;
+            lastAnchor = anchor;
+        }
+        Frames(5);
+        outcome = session.Outcome;
+        return recorder.Recording;
+    }
+
+    private static Vector2 Toward(ClimbingController controller, Vector3 target, Camera camera)
+    {
+        var anchor = controller.PrevPair.Point!.Transform.Position;
+        var offset = target - anchor;
+        var axis = new Vector2(Vector3.Dot(offset, camera.Transform.Right), Vector3.Dot(offset, camera.Transform.Up));
+        return axis.Length() > 0.95f ? Vector2.Normalize(axis) * 0.95f : axis;
+    }
+}

@@ -1,0 +1,109 @@
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
+using Handhold.Engine.Replays;
+using Handhold.Engine.Scenes;
+using Handhold.Engine.UI;
+using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Shared.Data;
+
+namespace Handhold.Game.Replays;
+
+/// <summary>
+/// A level played straight from its scene, as recordings are made and replayed: a fresh runtime, the recorded
+/// seed, screen and level number, one physics step per frame, and the level's end watched for.
+/// </summary>
+public sealed class LevelSession
+{
+    /// <summary>Frames of one physics step each: the only pace at which a recording replays exactly.</summary>
+    public const double FRAME_DELTA = 0.02;
+
+    private LevelSession(Runtime runtime)
+    {
+        Runtime = runtime;
+    }
+
+    public Runtime Runtime { get; }
+
+    public LevelOutcome Outcome { get; private set; }
+
+    public JoystickWidget? Joystick { get; private set; }
+
+    /// <summary>Options for a runtime that will play <paramref name="recording"/> (or record one) the same way every time.</summary>
+    public static RuntimeOptions Options(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, Log log)
+    {
+        var store = Preferences.InMemory(log);
+        if (recording.Level > 0)
+            DataManager.Save(store, DataKeys.LEVEL_KEY, recording.Level);
+        return new RuntimeOptions { BuildList = buildList, Seed = recording.Seed, Log = log, Preferences = store };
+    }
+
+    /// <summary>Loads the recording's scene into <paramref name="runtime"/> at the recording's screen size and starts watching it.</summary>
+    public static LevelSession Start(Runtime runtime, JoystickRecording recording)
+    {
+        if (recording.ScreenWidth > 0 && recording.ScreenHeight > 0)
+            Screen.Of(runtime).SetSize(recording.ScreenWidth, recording.ScreenHeight);
+        var session = new LevelSession(runtime);
+        runtime.Scenes.LoadScene(recording.BuildIndex);
+        session.Attach(runtime.Scenes.ActiveScene!);
+        return session;
+    }
+
+    /// <summary>Plays a recording headless to its end and says how the level ended.</summary>
+    public static ReplayResult Play(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, int extraSteps = 150)
+    {
+        using var runtime = new Runtime(Options(buildList, recording, new Log()));
+        var session = Start(runtime, recording);
+        var playback = session.Playback(recording);
+        var scene = runtime.Scenes.ActiveScene!.Name;
+        long steps = 0;
+        var after = 0;
+        while (session.Outcome == LevelOutcome.None && after < extraSteps)
+        {
+            runtime.RunFrame(FRAME_DELTA);
+            steps = playback.StepsPlayed;
+            if (playback.Finished)
+                after++;
+        }
+        return new ReplayResult(session.Outcome, steps, scene);
+    }
+
+    /// <summary>Starts playing <paramref name="recording"/> into the scene's joystick.</summary>
+    public JoystickPlayback Playback(JoystickRecording recording)
+    {
+        var scene = Runtime.Scenes.ActiveScene!;
+        var joystick = Joystick ?? throw new InvalidOperationException($"Scene '{scene.Name}' has no joystick to play into.");
+        var playback = scene.CreateObject("Replay").AddComponent<JoystickPlayback>();
+        playback.Play(recording, joystick);
+        return playback;
+    }
+
+    /// <summary>Starts writing down what the scene's joystick does.</summary>
+    public JoystickRecorder Record(JoystickRecording template)
+    {
+        var scene = Runtime.Scenes.ActiveScene!;
+        var joystick = Joystick ?? throw new InvalidOperationException($"Scene '{scene.Name}' has no joystick to record.");
+        var recorder = scene.CreateObject("Recorder").AddComponent<JoystickRecorder>();
+        var recording = recorder.Recording;
+        recording.BuildIndex = template.BuildIndex;
+        recording.Level = template.Level;
+        recording.Seed = template.Seed;
+        recording.ScreenWidth = template.ScreenWidth;
+        recording.ScreenHeight = template.ScreenHeight;
+        recorder.Attach(joystick);
+        return recorder;
+    }
+
+    private void Attach(Scene scene)
+    {
+        Joystick = scene.FindObjectOfType<JoystickWidget>(includeInactive: true);
+        var levels = scene.Container?.TryResolve<LevelsAdapter>(out var adapter) == true ? adapter : null;
+        levels?.CurrentLevelModel.Subscribe(model =>
+        {
+            if (model is null)
+                return;
+            model.OnLevelComplete.Subscribe(() => Outcome = Outcome == LevelOutcome.None ? LevelOutcome.Completed : Outcome);
+            model.OnLevelFail.Subscribe(() => Outcome = Outcome == LevelOutcome.None ? LevelOutcome.Failed : Outcome);
+        });
+    }
+}
