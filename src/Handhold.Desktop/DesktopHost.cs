@@ -69,6 +69,12 @@ internal sealed class DesktopHost : IDisposable
     /// Runs frames until the window is closed or <paramref name="frames"/> have run; with a screenshot path the
     /// last frame is saved there as a PNG. Returns the exit code.
     /// </summary>
+    /// <summary>When set, every frame advances the game by exactly this many seconds, however long it took to draw.</summary>
+    public double? FixedFrameDelta { get; set; }
+
+    /// <summary>Asked after every frame; true ends the run.</summary>
+    public Func<bool>? ShouldStop { get; set; }
+
     /// <summary>Ignore the game's frame-rate cap and vertical sync: for measuring how fast frames can go.</summary>
     public bool Uncapped { get; set; }
 
@@ -89,7 +95,7 @@ internal sealed class DesktopHost : IDisposable
             var height = Math.Max(Raylib.GetScreenHeight(), 1);
             Screen.Of(_runtime).SetSize(width, height);
             // Raylib's frame time is already the real time since the last frame; the clock caps long hitches.
-            _runtime.RunFrame(Raylib.GetFrameTime());
+            _runtime.RunFrame(FixedFrameDelta ?? Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
             _scene.Draw(width, height);
@@ -103,7 +109,7 @@ internal sealed class DesktopHost : IDisposable
             }
             Raylib.EndDrawing();
             FrameDrawn?.Invoke(Raylib.GetFrameTime());
-            if (last)
+            if (last || ShouldStop?.Invoke() == true)
                 break;
         }
         return 0;

@@ -4,7 +4,7 @@ namespace Handhold.Desktop;
 internal sealed class LaunchOptions
 {
     public const string USAGE =
-        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content, --benchmark";
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content, --benchmark, --record FILE, --replay FILE";
 
     public string? DataDir { get; private set; }
 
@@ -23,6 +23,12 @@ internal sealed class LaunchOptions
     public bool Headless { get; private set; }
 
     public bool CheckContent { get; private set; }
+
+    /// <summary>Play the level and write the joystick's recording here on exit.</summary>
+    public string? Record { get; private set; }
+
+    /// <summary>Play a recording back instead of reading the player.</summary>
+    public string? Replay { get; private set; }
 
     /// <summary>Measure drawing: frames per second and draw calls of the heaviest level, then exit.</summary>
     public bool Benchmark { get; private set; }
@@ -68,6 +74,12 @@ internal sealed class LaunchOptions
                 case "--benchmark":
                     o.Benchmark = true;
                     break;
+                case "--record":
+                    o.Record = Next() is { Length: > 0 } record ? Path.GetFullPath(record) : o.Fail("--record needs a file name");
+                    break;
+                case "--replay":
+                    o.Replay = Next() is { Length: > 0 } replay ? Path.GetFullPath(replay) : o.Fail("--replay needs a file name");
+                    break;
                 default:
                     o.Fail($"unknown option '{arg}'");
                     break;
@@ -75,6 +87,10 @@ internal sealed class LaunchOptions
         }
         if (o.Error is null && o.Screenshot is not null && o.Frames is null)
             o.Fail("--screenshot needs --frames N to say when");
+        if (o.Error is null && o.Record is not null && o.Replay is not null)
+            o.Fail("--record and --replay cannot go together");
+        if (o.Error is null && o.Record is not null && o.Headless)
+            o.Fail("--record needs a window to play in: drop --headless");
         if (o.Error is null && o.Screenshot is not null && o.Headless)
             o.Fail("--screenshot needs a window: drop --headless");
         return o;

@@ -35,6 +35,10 @@ var runtimeOptions = new RuntimeOptions { Log = log, Preferences = preferences, 
 if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
+if (options.Replay is not null && buildList is not null)
+    return Sessions.Replay(buildList, options.Replay, options.Headless, OpenWindow, log);
+if (options.Record is not null && buildList is not null)
+    return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)
     return RunHeadless();
 
@@ -50,6 +54,12 @@ if (options.Benchmark)
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
 LoadFirstScene(runtime, windowed: true, out _);
 return host.Run(options.Frames, options.Screenshot);
+
+DesktopHost? OpenWindow(Runtime target)
+{
+    ReactiveSetup.Configure(target);
+    return DesktopHost.Create(target, log, options.WindowSize);
+}
 
 int RunHeadless()
 {

@@ -1,0 +1,89 @@
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
+using Handhold.Engine.Replays;
+using Handhold.Engine.Scenes;
+using Handhold.Game.Replays;
+using Handhold.Game.Shared.Data;
+
+namespace Handhold.Desktop;
+
+/// <summary>
+/// Recording and replaying a level. Both start the level scene straight away in a fresh runtime with fixed
+/// one-step frames, so a replay, windowed or headless, runs exactly the frames the recording did.
+/// </summary>
+internal static class Sessions
+{
+    private const ulong SEED = 1;
+
+    public static int Record(IReadOnlyList<ISceneSource> build, Preferences saved, int? level, string file, int? frames, Func<Runtime, DesktopHost?> openWindow, Log log)
+    {
+        var number = level ?? (DataManager.TryLoad(saved, DataKeys.LEVEL_KEY, out int stored) && stored > 0 ? stored : 1);
+        var template = new JoystickRecording { BuildIndex = IndexFor(number, build.Count), Level = number, Seed = SEED };
+        using var runtime = new Runtime(LevelSession.Options(build, template, log));
+        using var host = openWindow(runtime);
+        if (host is null)
+            return 4;
+        var screen = Screen.Of(runtime);
+        template.ScreenWidth = screen.Width;
+        template.ScreenHeight = screen.Height;
+        var session = LevelSession.Start(runtime, template);
+        var recorder = session.Record(template);
+        host.FixedFrameDelta = LevelSession.FRAME_DELTA;
+        runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
+        int code;
+        try
+        {
+            code = host.Run(frames, null);
+        }
+        finally
+        {
+            // Whatever ends the run, what was played so far is kept.
+            File.WriteAllText(file, recorder.Recording.ToJson() + Environment.NewLine);
+        }
+        Console.WriteLine($"recorded {recorder.Recording.Steps} steps and {recorder.Recording.Events.Count} joystick events of level {number} to {file}; the level ended: {session.Outcome}");
+        return code;
+    }
+
+    public static int Replay(IReadOnlyList<ISceneSource> build, string file, bool headless, Func<Runtime, DesktopHost?> openWindow, Log log)
+    {
+        JoystickRecording recording;
+        try
+        {
+            recording = JoystickRecording.FromJson(File.ReadAllText(file), file);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Handhold: {ex.Message}");
+            return 2;
+        }
+        if (recording.BuildIndex < 1 || recording.BuildIndex >= build.Count)
+        {
+            Console.Error.WriteLine($"Handhold: {file} plays scene {recording.BuildIndex}, which this build does not have.");
+            return 2;
+        }
+        if (headless)
+        {
+            Console.WriteLine(LevelSession.Play(build, recording));
+            return 0;
+        }
+        using var runtime = new Runtime(LevelSession.Options(build, recording, log));
+        using var host = openWindow(runtime);
+        if (host is null)
+            return 4;
+        var session = LevelSession.Start(runtime, recording);
+        var playback = session.Playback(recording);
+        var scene = runtime.Scenes.ActiveScene!.Name;
+        var tail = 0;
+        host.FixedFrameDelta = LevelSession.FRAME_DELTA;
+        runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
+        // Keep showing the end for a moment after the level is decided.
+        host.ShouldStop = () => (session.Outcome != LevelOutcome.None || playback.Finished) && ++tail > 90;
+        var code = host.Run(null, null);
+        Console.WriteLine(new ReplayResult(session.Outcome, playback.StepsPlayed, scene));
+        return code;
+    }
+
+    /// <summary>The level scene for a level number: level scenes in build order, repeating after the last.</summary>
+    private static int IndexFor(int level, int sceneCount) => (level - 1) % (sceneCount - 1) + 1;
+}
