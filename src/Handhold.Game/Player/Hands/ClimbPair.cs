@@ -41,15 +41,9 @@ public sealed class ClimbPair
             joint.Scene.Destroy(joint);
     }
 
-    /// <summary>The aimed point can be taken.</summary>
-    public void SetIndicatorColorActive() => SetIndicatorColor(Color.Green);
+    /// <summary>The aimed point can be taken: green, as a disc.</summary>
+    public void SetIndicatorColorActive() => Bone?.ShowIndicator(Color.Green, canGrab: true);
 
-    /// <summary>Out of reach, or nothing to take.</summary>
-    public void SetIndicatorColorUnactive() => SetIndicatorColor(Color.Red);
-
-    private void SetIndicatorColor(Color color)
-    {
-        if (Bone?.IndicatorRenderer is { } renderer)
-            renderer.Material.Color = color;
-    }
+    /// <summary>Out of reach, or nothing to take: red, as a cross.</summary>
+    public void SetIndicatorColorUnactive() => Bone?.ShowIndicator(Color.Red, canGrab: false);
 }
