@@ -11,4 +11,5 @@ if (args is ["--make-replays", var folder])
     return ReplayMaker.Run(folder);
 IdleBehaviours.Run();
 PhysicsScene.Run();
+AimingFrame.Run();
 return 0;

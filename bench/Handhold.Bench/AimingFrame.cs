@@ -1,0 +1,80 @@
+using System.Diagnostics;
+using System.Numerics;
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Hosting;
+using Handhold.Engine.UI;
+using Handhold.Game;
+using Handhold.Game.Player.Controllers;
+
+namespace Handhold.Bench;
+
+/// <summary>
+/// Whole-frame cost while aiming: the tallest level headless on a portrait screen, one physics step per frame,
+/// a finger held on the joystick and moved round in slow circles near full reach.
+/// </summary>
+internal static class AimingFrame
+{
+    private const string SCENE = "scenes/Level02.json";
+    private const int WARMUP = 300;
+    private const int FRAMES = 5000;
+    private const float DEFLECTION = 0.9f;
+
+    // One lap every 400 frames (8 s of play), so the aim keeps sweeping over holds, bare wall and out of reach.
+    private const float RADIANS_PER_FRAME = MathF.Tau / 400f;
+
+    private static readonly Vector2 _press = new(540, 500);
+
+    public static void Run()
+    {
+        // The first run only gives the JIT time to profile and recompile; the second is reported.
+        Measure(report: false);
+        Measure(report: true);
+    }
+
+    private static void Measure(bool report)
+    {
+        // The fixed step is 0.02 s: a frame of the same length runs exactly one physics step.
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Screen.Of(host.Runtime).SetSize(1080, 1920);
+        host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(SCENE));
+        host.Step();
+        var joystick = host.Scene.FindObjectOfType<JoystickWidget>(includeInactive: true)!;
+        var controller = host.Scene.FindObjectOfType<ClimbingController>()!;
+        // Through the event system, as the window's pointer comes in: the frame pays for hit testing too.
+        var pointer = UiEventSystem.Of(host.Runtime);
+        pointer.Enqueue(new PointerSample(0, _press, PointerPhase.Down));
+        host.Step();
+
+        var frame = 0;
+        for (; frame < WARMUP; frame++)
+            AimAndStep(host, pointer, joystick.PixelRadius, frame);
+
+        var samples = new double[FRAMES];
+        long bytes = 0;
+        for (var i = 0; i < FRAMES; i++, frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var start = Stopwatch.GetTimestamp();
+            AimAndStep(host, pointer, joystick.PixelRadius, frame);
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // Figures for frames that stopped aiming would measure something else.
+        if (!controller.IsAiming || !controller.Enabled || MathF.Abs(joystick.Direction.Length() - DEFLECTION) > 0.01f)
+            throw new InvalidOperationException($"not aiming at the end: aiming {controller.IsAiming}, deflection {joystick.Direction.Length()}");
+        if (!report)
+            return;
+        Array.Sort(samples);
+        Console.WriteLine($"Aiming frame, {SCENE} at 1080x1920, finger circling the joystick, one physics step per frame:");
+        Console.WriteLine($"  p50 {samples[FRAMES / 2]:F1} us, p99 {samples[FRAMES * 99 / 100]:F1} us per frame (targets p50 < 300, p99 < 1000)");
+        Console.WriteLine($"  {(double)bytes / FRAMES:F2} bytes allocated per frame (target 0)");
+    }
+
+    private static void AimAndStep(HeadlessHost host, UiEventSystem pointer, float radius, int frame)
+    {
+        var angle = frame * RADIANS_PER_FRAME;
+        var offset = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (DEFLECTION * radius);
+        pointer.Enqueue(new PointerSample(0, _press + offset, PointerPhase.Held));
+        host.Step();
+    }
+}
