@@ -53,6 +53,9 @@ internal static class ReplayMaker
         var scene = runtime.Scenes.ActiveScene!;
         var controller = scene.FindObjectOfType<ClimbingController>()!;
         var finish = scene.Find("Finish")!.Transform;
+        // Holds that can be taken (painted ones have no collider): on walls where only holds hold, go hold to hold.
+        var holds = scene.Objects.Where(o => o.Name.StartsWith("Hold", StringComparison.Ordinal) && o.GetComponent<Handhold.Engine.Physics.Collider>() is not null)
+            .Select(o => o.Transform).ToList();
         var queue = new Queue<(JoystickEventKind Kind, Vector2 Direction)>();
         // The bot presses like a finger would: its notifications go through the joystick and into the recording.
         runtime.InputPhase += () =>
@@ -79,7 +82,9 @@ internal static class ReplayMaker
             Frames(3);
             // Straight at the finish while that gets somewhere; when a reach gains nothing (an edge between
             // faces), reach higher up, past the edge.
-            var aim = stuck == 0 ? Toward(controller, finish.Position, Camera.Main(scene)!) : new Vector2(0f, Math.Min(0.3f * stuck, 0.95f));
+            var camera = Camera.Main(scene)!;
+            var target = NextHold(controller, holds, finish.Position);
+            var aim = stuck == 0 || target != finish.Position ? Toward(controller, target, camera) : new Vector2(0f, Math.Min(0.3f * stuck, 0.95f));
             queue.Enqueue((JoystickEventKind.Drag, aim));
             Frames(30);
             queue.Enqueue((JoystickEventKind.Up, aim));
@@ -94,6 +99,24 @@ internal static class ReplayMaker
         outcome = session.Outcome;
         return recorder.Recording;
     }
+
+    /// <summary>The finish when it is in reach, else the highest hold in reach above the anchor, else the finish.</summary>
+    private static Vector3 NextHold(ClimbingController controller, List<Transform> holds, Vector3 finish)
+    {
+        var anchor = controller.PrevPair.Point!.Transform.Position;
+        if (holds.Count == 0 || Flat(finish - anchor) < 1.05f)
+            return finish;
+        Transform? best = null;
+        foreach (var hold in holds)
+        {
+            var offset = hold.Position - anchor;
+            if (offset.Y > 0.15f && Flat(offset) < 1.05f && (best is null || hold.Position.Y > best.Position.Y))
+                best = hold;
+        }
+        return best?.Position ?? finish;
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Y).Length();
 
     private static Vector2 Toward(ClimbingController controller, Vector3 target, Camera camera)
     {
