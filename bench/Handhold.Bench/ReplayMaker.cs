@@ -55,7 +55,7 @@ internal static class ReplayMaker
         var finish = scene.Find("Finish")!.Transform;
         // Holds that can be taken (painted ones have no collider): on walls where only holds hold, go hold to hold.
         var holds = scene.Objects.Where(o => o.Name.StartsWith("Hold", StringComparison.Ordinal) && o.GetComponent<Handhold.Engine.Physics.Collider>() is not null)
-            .Select(o => o.Transform).ToList();
+            .OrderBy(o => int.TryParse(o.Name.AsSpan(4), out var n) ? n : int.MaxValue).Select(o => o.Transform).ToList();
         var queue = new Queue<(JoystickEventKind Kind, Vector2 Direction)>();
         // The bot presses like a finger would: its notifications go through the joystick and into the recording.
         runtime.InputPhase += () =>
@@ -100,20 +100,16 @@ internal static class ReplayMaker
         return recorder.Recording;
     }
 
-    /// <summary>The finish when it is in reach, else the highest hold in reach above the anchor, else the finish.</summary>
+    /// <summary>The next hold in the route (holds are numbered bottom to top) not yet held; the finish after the last.</summary>
     private static Vector3 NextHold(ClimbingController controller, List<Transform> holds, Vector3 finish)
     {
         var anchor = controller.PrevPair.Point!.Transform.Position;
-        if (holds.Count == 0 || Flat(finish - anchor) < 1.05f)
-            return finish;
-        Transform? best = null;
         foreach (var hold in holds)
         {
-            var offset = hold.Position - anchor;
-            if (offset.Y > 0.15f && Flat(offset) < 1.05f && (best is null || hold.Position.Y > best.Position.Y))
-                best = hold;
+            if (hold.Position.Y > anchor.Y + 0.15f)
+                return Flat(hold.Position - anchor) < 1.3f ? hold.Position : finish;
         }
-        return best?.Position ?? finish;
+        return finish;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Y).Length();

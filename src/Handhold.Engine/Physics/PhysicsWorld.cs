@@ -511,14 +511,14 @@ public sealed partial class PhysicsWorld : ISimulation
             if (target.Body is null || target.Body == own)
                 return;
             other = target.Body;
-            connected = target.Transform.TransformPoint(j.ConnectedAnchor);
+            connected = OnBody(other, target.Transform, j.ConnectedAnchor);
         }
         else
         {
             other = _world.NullBody;
             connected = j.ConnectedAnchor;
         }
-        j.CreateConstraints(_world, own, other, j.Transform.TransformPoint(j.Anchor), connected, _stepTime);
+        j.CreateConstraints(_world, own, other, OnBody(own, j.Transform, j.Anchor), connected, _stepTime);
         j.JoinedBodies = (own, other);
         if (!j.EnableCollision)
         {
@@ -527,6 +527,13 @@ public sealed partial class PhysicsWorld : ISimulation
             j.UnpairedKey = key;
         }
     }
+
+    /// <summary>
+    /// A local anchor in world space as the body stands now. A kinematic body can still be on its way to where
+    /// its object was just put; its frame, not the object's, is what the anchor is fixed to.
+    /// </summary>
+    private static Vector3 OnBody(JBody body, Transform transform, Vector3 local) =>
+        body.Position.ToNumerics() + Vector3.Transform(local * transform.LossyScale, body.Orientation.ToNumerics());
 
     private void Unjoin(Joint j)
     {

@@ -16,6 +16,11 @@ public class ClimbingControllerTests
         Assert.False(rig.FreeIsLeft);
         Assert.True(rig.Controller.PrevPair.HasJoint);
         Assert.False(rig.Controller.CurrentPair.HasJoint);
+        // The start point is away from where the rig left its climb points: the hold must pin the palm to the
+        // point where it was moved, not where its body still was when the joint was made.
+        rig.Host.Step(30);
+        var palm = rig.Controller.PrevPair.Bone!.Transform.TransformPoint(new Vector3(0, 0.28f, 0.01f));
+        Assert.True(Vector3.Distance(palm, rig.Anchor) < 0.02f, $"palm {Vector3.Distance(palm, rig.Anchor)} from its point");
     }
 
     [Fact]
