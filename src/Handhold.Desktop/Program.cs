@@ -36,7 +36,7 @@ if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
 if (options.Replay is not null && buildList is not null)
-    return Sessions.Replay(buildList, options.Replay, options.Headless, OpenWindow, log);
+    return Sessions.Replay(buildList, options.Replay, options.Headless, options.Frames, options.Screenshot, OpenWindow, log);
 if (options.Record is not null && buildList is not null)
     return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)

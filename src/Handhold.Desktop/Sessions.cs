@@ -45,7 +45,7 @@ internal static class Sessions
         return code;
     }
 
-    public static int Replay(IReadOnlyList<ISceneSource> build, string file, bool headless, Func<Runtime, DesktopHost?> openWindow, Log log)
+    public static int Replay(IReadOnlyList<ISceneSource> build, string file, bool headless, int? frames, string? screenshot, Func<Runtime, DesktopHost?> openWindow, Log log)
     {
         JoystickRecording recording;
         try
@@ -79,7 +79,7 @@ internal static class Sessions
         runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
         // Keep showing the end for a moment after the level is decided.
         host.ShouldStop = () => (session.Outcome != LevelOutcome.None || playback.Finished) && ++tail > 90;
-        var code = host.Run(null, null);
+        var code = host.Run(frames, screenshot);
         Console.WriteLine(new ReplayResult(session.Outcome, playback.StepsPlayed, scene));
         return code;
     }
