@@ -420,17 +420,12 @@ public sealed partial class ClimbingController : SceneBehaviour
     private static Vector3 HoldPosition(RaycastHit hit) => hit.Point + hit.Normal * HOLD_OFFSET;
 
     /// <summary>Restarts one short linear move each call, so the point chases a moving aim without snapping the joint.</summary>
-    private void MoveCurrentPointTo(Vector3 position)
-    {
-        var point = CurrentPair.Point!.Transform;
-        Scene.Runtime.Tweens.Kill(point.SceneObject);
-        Scene.Runtime.Tweens.Move(point, position, _handsMoveTime).SetEase(Ease.Linear);
-    }
+    private void MoveCurrentPointTo(Vector3 position) => Mover(CurrentPair.Point!).MoveTo(position, _handsMoveTime);
 
-    private void StopPointMove()
-    {
-        Scene.Runtime.Tweens.Kill(CurrentPair.Point!.SceneObject);
-    }
+    private void StopPointMove() => Mover(CurrentPair.Point!).Stop();
+
+    private static ClimbPointMover Mover(ClimbPoint point) =>
+        point.GetComponent<ClimbPointMover>() ?? point.SceneObject.AddComponent<ClimbPointMover>();
 
     private void SetCamera(Vector3 position, Quaternion rotation) => _cameraFollow?.SetPositionAndRotation(position, rotation);
 
