@@ -18,6 +18,18 @@ internal static class ReplayMaker
 {
     private const int MAX_REACHES = 80;
 
+    // Levels that need things done in order: each reach aims at a named object (plus an offset), then waits.
+    private static readonly Dictionary<string, (string Thing, Vector3 Offset, float WaitSeconds)[]> _routes = new()
+    {
+        ["Playground"] =
+        [
+            ("Key", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("Sword", Vector3.Zero, 0f),
+            ("Hold 3", Vector3.Zero, 0f), ("Pistol", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+            ("Finish", Vector3.Zero, 0f), ("Door", new Vector3(0.3f, -0.3f, -0.06f), 0.6f), ("Lever", new Vector3(0.1f, 0.3f, -0.15f), 2.5f),
+            ("Hold 6", Vector3.Zero, 0f), ("Finish", Vector3.Zero, 0f),
+        ],
+    };
+
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -74,6 +86,25 @@ internal static class ReplayMaker
         }
 
         Frames(10);
+        if (_routes.TryGetValue(scene.Name, out var route))
+        {
+            foreach (var (thing, offset, wait) in route)
+            {
+                var at = scene.Find(thing)!.Transform.Position + offset;
+                var camera = Camera.Main(scene)!.Transform;
+                var delta = at - controller.PrevPair.Point!.Transform.Position;
+                var axis = new Vector2(Vector3.Dot(delta, camera.Right), Vector3.Dot(delta, camera.Up));
+                queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
+                Frames(3);
+                queue.Enqueue((JoystickEventKind.Drag, axis));
+                Frames(30);
+                queue.Enqueue((JoystickEventKind.Up, axis));
+                Frames(15 + (int)(wait / LevelSession.FRAME_DELTA));
+            }
+            Frames(5);
+            outcome = session.Outcome;
+            return recorder.Recording;
+        }
         var stuck = 0;
         var lastAnchor = controller.PrevPair.Point!.Transform.Position;
         for (var reach = 0; reach < MAX_REACHES && session.Outcome == LevelOutcome.None; reach++)
