@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Physics;
@@ -12,13 +13,19 @@ using Handhold.Game.Player.Controllers;
 namespace Handhold.Game.Tests.Player;
 
 /// <summary>The shipped first level, loaded headless on a portrait screen, one physics step per frame.</summary>
-public sealed class LevelRig : IDisposable
+public class LevelRig : IDisposable
 {
     public LevelRig(string scene = "scenes/Level01.json")
+        : this(GameContent.Open(), scene)
+    {
+    }
+
+    /// <summary>A level from any content folder (fixtures written by a test).</summary>
+    public LevelRig(ContentLibrary library, string scene)
     {
         Host = new HeadlessHost(frameDelta: 0.02);
         Screen.Of(Host.Runtime).SetSize(1080, 1920);
-        Host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(scene));
+        Host.Runtime.Scenes.LoadScene(library.Scene(scene));
         Controller = Host.Scene.FindObjectOfType<ClimbingController>()!;
         Host.Step();
         Model = Resolve<LevelsAdapter>().CurrentLevelModel.Value!;
@@ -69,5 +76,9 @@ public sealed class LevelRig : IDisposable
         Host.Step(15);
     }
 
-    public void Dispose() => Host.Dispose();
+    public virtual void Dispose()
+    {
+        Host.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

@@ -462,7 +462,7 @@ public class ReleaseOutcomeTests
 /// A level loaded headless on a portrait screen, one physics step per frame, driven through the joystick like a
 /// finger: the shipped playground, or a small scene built from its frame (installers, camera, player, wall, UI).
 /// </summary>
-internal sealed class ReachRig : IDisposable
+internal sealed class ReachRig : LevelRig
 {
     // What the player's template aims at: plain surfaces, grabbables, levers, the finish and its own collider.
     private const int AIM_MASK = 1 << 0 | 1 << Layers.GRABABLE_LAYER | 1 << Layers.LEVER_LAYER | 1 << Layers.FINISH_LAYER | 1 << Layers.PLAYER_COLLIDER_LAYER;
@@ -471,15 +471,7 @@ internal sealed class ReachRig : IDisposable
     private readonly TempContent? _content;
 
     private ReachRig(ContentLibrary library, string scene, TempContent? content)
-    {
-        _content = content;
-        Host = new HeadlessHost(frameDelta: 0.02);
-        Screen.Of(Host.Runtime).SetSize(1080, 1920);
-        Host.Runtime.Scenes.LoadScene(library.Scene(scene));
-        Controller = Host.Scene.FindObjectOfType<ClimbingController>()!;
-        Host.Step();
-        Model = Host.Scene.Container!.Resolve<LevelsAdapter>()!.CurrentLevelModel.Value!;
-    }
+        : base(library, scene) => _content = content;
 
     public static ReachRig Playground() => new(GameContent.Open(), PLAYGROUND, null);
 
@@ -524,38 +516,12 @@ internal sealed class ReachRig : IDisposable
             || name is "Ledge" or "Finish";
     }
 
-    public HeadlessHost Host { get; }
-
-    public ClimbingController Controller { get; }
-
-    public LevelModel Model { get; }
-
-    public Vector3 Anchor => Controller.PrevPair.Point!.Transform.Position;
-
-    public Vector3 FreePoint => Controller.CurrentPair.Point!.Transform.Position;
-
     public SceneObject Thing(string name) => Host.Scene.Find(name) ?? throw new InvalidOperationException($"no '{name}' in the scene");
 
     public GrabableObject Grabable(string name) => Thing(name).GetComponent<GrabableObject>()!;
 
     /// <summary>True while the camera still shakes from a haptic pulse.</summary>
     public bool IsBuzzing => Camera.Main(Host.Scene)!.GetComponent<CameraShake>() is { IsShaking: true };
-
-    private JoystickWidget Joystick => Host.Scene.FindObjectOfType<JoystickWidget>(includeInactive: true)!;
-
-    /// <summary>The deflection whose aim point is <paramref name="world"/> seen from the camera now.</summary>
-    public Vector2 AxisToward(Vector3 world)
-    {
-        var camera = Camera.Main(Host.Scene)!.Transform;
-        var offset = world - Anchor;
-        return new Vector2(Vector3.Dot(offset, camera.Right), Vector3.Dot(offset, camera.Up));
-    }
-
-    public void Press() => Joystick.Replay(JoystickEventKind.Down, Vector2.Zero);
-
-    public void Aim(Vector2 axis) => Joystick.Replay(JoystickEventKind.Drag, axis);
-
-    public void Release() => Joystick.Replay(JoystickEventKind.Up, Joystick.Direction);
 
     /// <summary>Presses and aims at <paramref name="world"/> long enough for the free hand to get there; no release.</summary>
     public void AimAt(Vector3 world, int steps = 30)
@@ -603,9 +569,9 @@ internal sealed class ReachRig : IDisposable
         return Host.Scene.Physics().Raycast(ray.Origin, ray.Direction, 50f, AIM_MASK, out var hit, includeTriggers: true) ? hit : null;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        Host.Dispose();
+        base.Dispose();
         _content?.Dispose();
     }
 }
