@@ -1,6 +1,7 @@
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
+using Handhold.Game.Levels.Managers;
 using Handhold.Game.Pool;
 using Handhold.Game.Shared.Framework;
 using Handhold.Game.VFXSystem.Models;
@@ -22,5 +23,6 @@ public sealed class GameInstaller : Installer
         container.Bind<GameManager>().FromNewComponentOn(_container!).AsSingle().NonLazy();
         container.Bind<VFXManager>().FromInstance(_vfxManager).AsSingle();
         container.Bind<VirtualCamera>().FromInstance(_mainCamera).AsSingle();
+        container.Bind<SlowMotionManager>().FromNewComponentOn(_container!).AsSingle();
     }
 }
