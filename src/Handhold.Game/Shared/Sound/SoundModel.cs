@@ -1,0 +1,19 @@
+using Handhold.Engine.Audio;
+using Handhold.Engine.Core;
+
+namespace Handhold.Game.Shared.Sound;
+
+/// <summary>A one-shot sound of one kind, played on its own source.</summary>
+public sealed class SoundModel : SceneBehaviour
+{
+    private AudioSource _audioSource = null!;
+    private SoundEnum _soundEnum;
+
+    public SoundEnum SoundType => _soundEnum;
+
+    public void PlayMusic() => _audioSource.Play();
+
+    public void StopMusic() => _audioSource.Stop();
+
+    public void ChangePitch(float newPitch) => _audioSource.Pitch = newPitch;
+}
