@@ -1,0 +1,14 @@
+using Handhold.Engine.Content;
+
+namespace Handhold.Game.Enemies.Configs;
+
+/// <summary>One enemy type and the template its scene object is made from.</summary>
+public sealed class EnemyConfig
+{
+    private EnemyType _enemyType;
+    private ITemplate? _template;
+
+    public EnemyType EnemyType => _enemyType;
+
+    public ITemplate? Template => _template;
+}

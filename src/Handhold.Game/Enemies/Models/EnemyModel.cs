@@ -1,0 +1,21 @@
+using Handhold.Engine.Reactive;
+using Handhold.Game.Enemies.Configs;
+using Handhold.Game.Shared.Entities;
+
+namespace Handhold.Game.Enemies.Models;
+
+/// <summary>An enemy made from one spot; found again by its entity.</summary>
+public sealed class EnemyModel
+{
+    public EnemyEntity? Entity { get; set; }
+
+    public EnemyContainer? Container { get; set; }
+
+    public EnemyConfig? Config { get; set; }
+
+    /// <summary>The model has left the adapter's list.</summary>
+    public Signal Remove { get; } = new();
+
+    /// <summary>The enemy ran into an entity.</summary>
+    public Signal<Entity> Collide { get; } = new();
+}
