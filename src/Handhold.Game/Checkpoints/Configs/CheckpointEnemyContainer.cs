@@ -1,0 +1,18 @@
+using Handhold.Game.Checkpoints.Models;
+using Handhold.Game.Enemies.Configs;
+using Handhold.Game.Shared.Entities;
+
+namespace Handhold.Game.Checkpoints.Configs;
+
+/// <summary>An enemy station: the entity the player reaches and the enemy spots it releases.</summary>
+public sealed class CheckpointEnemyContainer : CheckpointContainer
+{
+    private Entity? _checkpointEntity;
+    private EnemyContainer[] _enemyPoints = [];
+
+    public Entity? CheckpointEntity => _checkpointEntity;
+
+    public EnemyContainer[] EnemyPoints => _enemyPoints;
+
+    public override CheckpointModel CreateModel() => new CheckpointEnemyModel(this);
+}

@@ -1,0 +1,9 @@
+namespace Handhold.Game.Checkpoints.Configs;
+
+/// <summary>The common part of every station's configuration.</summary>
+public abstract class StationConfig
+{
+    private string _name = "";
+
+    public string Name => _name;
+}

@@ -1,0 +1,14 @@
+using Handhold.Engine.Content;
+
+namespace Handhold.Game.Checkpoints.Configs;
+
+/// <summary>The template of a start, finish or default station and the kind it serves.</summary>
+public sealed class StationTransitionConfig : StationConfig
+{
+    private ITemplate? _template;
+    private StationEnum _type;
+
+    public ITemplate? Template => _template;
+
+    public StationEnum Type => _type;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Handhold.Engine.Content;
+using Handhold.Engine.Core;
+using Handhold.Engine.Hosting;
+using Handhold.Engine.Injection;
+using Handhold.Game.Checkpoints.Adapters;
+using Handhold.Game.Checkpoints.Configs;
+using Handhold.Game.Checkpoints.Managers;
+using Handhold.Game.Enemies.Adapters;
+using Handhold.Game.Enemies.Configs;
+using Handhold.Game.Enemies.Managers;
+using Handhold.Game.Player.Adapters;
+using Handhold.Game.Player.Configs;
+using Handhold.Game.Pool;
+using Handhold.Game.Shared.Entities;
+using Handhold.Game.Tests.Enemies;
+
+namespace Handhold.Game.Tests.Checkpoints;
+
+/// <summary>A scene container with stations, enemies, the player adapter and the pool, started the way a level starts.</summary>
+internal sealed class CheckpointsRig : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public CheckpointsRig()
+    {
+        Scene = _host.Load("stations", _ => { });
+        StartTemplate = EntityTemplate("start");
+        FinishTemplate = EntityTemplate("finish");
+        var stations = new List<StationConfig> { Station(StationEnum.Start, StartTemplate), Station(StationEnum.Finish, FinishTemplate) };
+        var stationsAsset = EditorFields.Set(new CheckpointsConfigurationSO(), "_configs", stations);
+        var bicycle = EditorFields.Set(EditorFields.Set(new EnemyConfig(), "_enemyType", EnemyType.Bicycle), "_template", EntityTemplate("enemy"));
+        var enemiesAsset = EditorFields.Set(new EnemiesConfigurationSO(), "_configs", new[] { bicycle });
+        var playerContainer = Scene.CreateObject("player").AddComponent<PlayerContainer>();
+
+        Pool = new MonoPool(new PoolContainer(), Scene.CreateObject("instances").Transform);
+        Container = new ServiceContainer(Scene);
+        Container.Bind<MonoPool>().FromInstance(Pool).AsSingle();
+        Container.Bind<PlayerAdapter>().WithArguments(new PlayerConfigurationSO(), playerContainer).AsSingle();
+        Container.Bind<EnemiesAdapter>().WithArguments(enemiesAsset).AsSingle();
+        Container.Bind<CheckpointsAdapter>().WithArguments(stationsAsset).AsSingle();
+        Container.BindInterfacesAndSelfTo<EnemiesManager>().AsSingle().NonLazy();
+        Container.BindInterfacesAndSelfTo<CheckpointsManager>().AsSingle().NonLazy();
+        Container.CreateEagerBindings();
+        Container.Initialize();
+        Adapter = Container.Resolve<CheckpointsAdapter>()!;
+        Enemies = Container.Resolve<EnemiesAdapter>()!;
+        Player = Container.Resolve<PlayerAdapter>()!;
+    }
+
+    public Scene Scene { get; }
+
+    public ServiceContainer Container { get; }
+
+    public MonoPool Pool { get; }
+
+    public ITemplate StartTemplate { get; }
+
+    public ITemplate FinishTemplate { get; }
+
+    public CheckpointsAdapter Adapter { get; }
+
+    public EnemiesAdapter Enemies { get; }
+
+    public PlayerAdapter Player { get; }
+
+    public CheckpointTransitionContainer Transition(StationEnum kind, Vector3 position, Quaternion rotation = default)
+    {
+        var obj = Scene.CreateObject(kind.ToString());
+        obj.Transform.SetPositionAndRotation(position, rotation == default ? Quaternion.Identity : rotation);
+        return EditorFields.Set(obj.AddComponent<CheckpointTransitionContainer>(), "_stationEnum", kind);
+    }
+
+    public CheckpointEnemyContainer EnemyStation(int spots)
+    {
+        var obj = Scene.CreateObject("enemy station");
+        var container = obj.AddComponent<CheckpointEnemyContainer>();
+        EditorFields.Set(container, "_checkpointEntity", obj.AddComponent<Entity>());
+        var points = Enumerable.Range(0, spots)
+            .Select(_ => EditorFields.Set(Scene.CreateObject("spot").AddComponent<EnemyContainer>(), "_enemyType", EnemyType.Bicycle))
+            .ToArray();
+        return EditorFields.Set(container, "_enemyPoints", points);
+    }
+
+    public void Dispose()
+    {
+        Container.Dispose();
+        _host.Dispose();
+    }
+
+    private static StationTransitionConfig Station(StationEnum kind, ITemplate template) =>
+        EditorFields.Set(EditorFields.Set(new StationTransitionConfig(), "_type", kind), "_template", template);
+
+    private static DelegateTemplate EntityTemplate(string name) =>
+        new(name, scene =>
+        {
+            var obj = scene.CreateObject(name);
+            obj.AddComponent<Entity>();
+            return obj;
+        });
+}
