@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
+using Handhold.Game.Checkpoints.Adapters;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Player.Controllers;
 using Handhold.Game.Shared.Entities;
@@ -13,6 +14,9 @@ public sealed class PlayerManager : ReactiveManager
 {
     [Inject]
     private PlayerAdapter _playerAdapter = null!;
+
+    [Inject]
+    private CheckpointsAdapter _checkpointsAdapter = null!;
 
     private readonly PlayerEntity _playerEntity;
     private readonly ClimbingController _climbingController;
@@ -31,6 +35,9 @@ public sealed class PlayerManager : ReactiveManager
         model.Position.Subscribe(OnPositionChanged, skipCurrent: true).AddTo(_disposables);
         model.OnLosed.Subscribe(OnPlayerLosed).AddTo(_disposables);
     }
+
+    /// <summary>The player touched a station: its model hears about it. Nothing in the levels subscribes this.</summary>
+    public void OnStationCollided(Entity stationEntity) => _checkpointsAdapter.GetModelByEntity(stationEntity)?.Trigger.Fire();
 
     public void OnEnemyCollided(Entity enemyEntity) => _playerAdapter.PlayerModel.KilledEnemies.Value++;
 
