@@ -4,16 +4,5 @@ using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Enemies.Factories;
 
-/// <summary>Makes enemy controllers through the container, so they get their injected fields.</summary>
-public sealed class EnemyControllersFactory : Factory
-{
-    private readonly ServiceContainer _container;
-
-    public EnemyControllersFactory(ServiceContainer container)
-    {
-        _container = container;
-        _types.Add(typeof(EnemyController));
-    }
-
-    protected override TResult? OnCreated<TResult>(Type type) where TResult : class => _container.Instantiate(type) as TResult;
-}
+/// <summary>Makes enemy controllers.</summary>
+public sealed class EnemyControllersFactory(ServiceContainer container) : ContainerFactory(container, typeof(EnemyController));
