@@ -50,10 +50,13 @@ public class ClimbingControllerTests
     [Fact]
     public void AimingBeyondReach_StretchesTheFreeHandToExactlyFullReach()
     {
-        using var rig = new LevelRig();
+        // A lone block to hang from, and the only other surface a far wall off to the right.
+        using var rig = ReachRig.Fixture(1, false,
+            """{ "name": "Block", "position": [0, 3.5, 0.85], "scale": [0.6, 0.6, 0.5], "components": [ { "type": "BoxCollider" } ] }""",
+            """{ "name": "Far Wall", "position": [2.5, 3.5, 4], "scale": [3, 4, 0.2], "components": [ { "type": "BoxCollider" } ] }""");
         rig.Press();
         rig.Host.Step(3);
-        rig.Aim(new Vector2(0f, 1f));   // straight up, where the wall lies beyond reach of the ray's slant
+        rig.Aim(new Vector2(0.95f, 0f));
         rig.Host.Step(80);
 
         Assert.Equal(1f, Vector3.Distance(rig.Anchor, rig.FreePoint), 2);
