@@ -2,6 +2,7 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 using Handhold.Game.Shared.Grabables;
+using Handhold.Game.UI.Hud;
 
 namespace Handhold.Game.Levels.Configs;
 
@@ -23,6 +24,9 @@ public sealed class LevelContainer : SceneBehaviour
 
     /// <summary>Objects still to be grabbed (Collecting levels); the level flow removes them as they are taken.</summary>
     public List<GrabableObject> CollectingObjects = [];
+
+    /// <summary>The groups the object counter shows, in order.</summary>
+    public List<ObjectsUICouple> ObjectsUICouples = [];
 
     public Vector3 Gravity => _changeGravity ? _gravity : NormalGravity;
 

@@ -1,0 +1,16 @@
+using Handhold.Engine.Core;
+using Handhold.Engine.UI;
+
+namespace Handhold.Game.UI.Hud;
+
+/// <summary>One group of objects to collect, shown as a row of icons under a label.</summary>
+public sealed class ObjectsUICouple
+{
+    /// <summary>Objects that count for this group; each is removed once counted.</summary>
+    public List<Transform> Objects = [];
+
+    /// <summary>Icon shown once per object; without one the group shows only its label.</summary>
+    public Sprite? Sprite;
+
+    public string Text = "";
+}
