@@ -58,7 +58,11 @@ public sealed class Routine
         while (!IsDone && _stack.Count > 0)
         {
             var top = _stack.Peek();
-            if (!top.MoveNext())
+            var more = top.MoveNext();
+            // The step itself may have ended the routine (its object switched off, StopAllRoutines).
+            if (IsDone)
+                return;
+            if (!more)
             {
                 _stack.Pop();
                 continue;

@@ -119,4 +119,30 @@ public class RoutineTests
         Assert.False(reached);
         Assert.Equal(0, host.Runtime.Routines.Count);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Routine_ThatSwitchesItsOwnObjectOff_EndsThereWithoutError(bool asItsLastStep)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var after = false;
+        var routine = owner.StartRoutine(HideSelf());
+        IEnumerator HideSelf()
+        {
+            yield return null;
+            owner.SceneObject.SetActive(false);
+            if (asItsLastStep)
+                yield break;
+            yield return null;
+            after = true;
+        }
+
+        host.Step(3);
+
+        Assert.True(routine.IsDone);
+        Assert.False(after);
+        Assert.Equal(0, host.Runtime.Routines.Count);
+    }
 }

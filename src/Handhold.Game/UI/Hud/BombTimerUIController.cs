@@ -69,8 +69,6 @@ public sealed class BombTimerUIController : SceneBehaviour
         SetText("0:00");
         Toggle(false);
         _levelsAdapter?.CurrentLevelModel.Value?.OnLevelFail.Fire();
-        // Hiding ended this routine; the runner must not see it finish inside the same step as well.
-        yield return null;
     }
 
     private void SetText(string text)
