@@ -11,17 +11,8 @@ using Handhold.Game.Tests.Support;
 
 namespace Handhold.Game.Tests.Levels;
 
-public sealed class LevelsAdapterTests : IDisposable
+public sealed class LevelsAdapterTests : SceneFileTest
 {
-    private readonly TempContent _content = new();
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _content.Dispose();
-    }
-
     /// <summary>Binds just what a level scene needs to publish its level.</summary>
     public sealed class LevelOnlyInstaller : Installer
     {
@@ -61,11 +52,11 @@ public sealed class LevelsAdapterTests : IDisposable
     [Fact]
     public void LevelScene_PublishesExactlyOneModel_ToEverySkipCurrentSubscriber()
     {
-        var scene = _content.Load(_host, SCENE);
+        var scene = Content.Load(Host, SCENE);
         var listener = scene.Container!.Resolve<Listener>()!;
         Assert.Empty(listener.First);
 
-        _host.Step(3);
+        Host.Step(3);
 
         var model = Assert.Single(listener.First);
         Assert.Same(model, Assert.Single(listener.Second));
@@ -76,30 +67,30 @@ public sealed class LevelsAdapterTests : IDisposable
     [Fact]
     public void GameManager_OnCreation_SilencesTheLog_AndAsksForSixtyFramesWithoutVSync()
     {
-        _host.Runtime.Clock.VSyncCount = 1;
-        _content.Load(_host, SCENE);
+        Host.Runtime.Clock.VSyncCount = 1;
+        Content.Load(Host, SCENE);
 
-        Assert.False(_host.Runtime.Log.Enabled);
-        Assert.Equal(60, _host.Runtime.Clock.TargetFrameRate);
-        Assert.Equal(0, _host.Runtime.Clock.VSyncCount);
-        Assert.Single(_host.Scene.FindObjectsOfType<GameManager>());
+        Assert.False(Host.Runtime.Log.Enabled);
+        Assert.Equal(60, Host.Runtime.Clock.TargetFrameRate);
+        Assert.Equal(0, Host.Runtime.Clock.VSyncCount);
+        Assert.Single(Host.Scene.FindObjectsOfType<GameManager>());
     }
 
     [Fact]
     public void LevelContainer_SetsTheLevelsGravity_OrNormalGravity()
     {
-        _content.Load(_host, SCENE);
-        Assert.Equal(new Vector3(0, -4, 0), _host.Scene.Physics().Gravity);
+        Content.Load(Host, SCENE);
+        Assert.Equal(new Vector3(0, -4, 0), Host.Scene.Physics().Gravity);
 
-        _content.Load(_host, """{ "objects": [ { "components": [ { "type": "LevelContainer" } ] } ] }""");
-        Assert.Equal(new Vector3(0, -9.81f, 0), _host.Scene.Physics().Gravity);
+        Content.Load(Host, """{ "objects": [ { "components": [ { "type": "LevelContainer" } ] } ] }""");
+        Assert.Equal(new Vector3(0, -9.81f, 0), Host.Scene.Physics().Gravity);
     }
 
     [Fact]
     public void Level_IsReadOncePerScene_SoAWinInTheSameSceneStillShowsThePlayedLevel()
     {
-        var scene = _content.Load(_host, SCENE);
-        var store = _host.Runtime.Preferences;
+        var scene = Content.Load(Host, SCENE);
+        var store = Host.Runtime.Preferences;
         store.SetString(DataKeys.LEVEL_KEY, "4");
         store.SetInt(DataKeys.LEVEL_COUNT_KEY, 9);
         var adapter = scene.Container!.Resolve<LevelsAdapter>()!;

@@ -10,17 +10,8 @@ using Handhold.Game.VFXSystem.Models;
 
 namespace Handhold.Game.Tests.Player;
 
-public sealed class HandDamageTests : IDisposable
+public sealed class HandDamageTests : SceneFileTest
 {
-    private readonly TempContent _content = new();
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _content.Dispose();
-    }
-
     public sealed class Dummy : SceneBehaviour, IDamagable
     {
         public List<int> Taken { get; } = [];
@@ -34,7 +25,7 @@ public sealed class HandDamageTests : IDisposable
     {
         var bodyPart = handHasBody ? """, { "type": "Rigidbody", "UseGravity": false }""" : "";
         var bodyRef = handHasBody ? """, "_rigidbody": "@hand" """ : "";
-        var scene = _content.Load(_host, $$"""
+        var scene = Content.Load(Host, $$"""
             { "objects": [
               { "id": "vfx", "components": [ { "type": "VFXManager", "_effects": ["@blood", "@pow"] } ] },
               { "id": "blood", "components": [ { "type": "ParticleSystem", "PlayOnAwake": false }, { "type": "VisualEffect", "_key": "RedBlood", "_particleSystem": "@blood" } ] },
@@ -69,7 +60,7 @@ public sealed class HandDamageTests : IDisposable
     public void HandWithoutABody_HurtsOnEveryContact_WithBloodAtTheHitAndAStarTowardTheCamera()
     {
         var (hand, _, target, dummy) = Load(handHasBody: false, targetLayer: 0);
-        var vfx = _host.Scene.FindObjectOfType<VFXManager>()!;
+        var vfx = Host.Scene.FindObjectOfType<VFXManager>()!;
 
         hand.HandleContact(target, new Vector3(0, 0, 1.5f), 0f);
         hand.HandleContact(target, new Vector3(0, 0, 1.5f), 0f);
@@ -87,7 +78,7 @@ public sealed class HandDamageTests : IDisposable
         var (hand, body, _, dummy) = Load(handHasBody: true, targetLayer: 0);
         body!.Velocity = new Vector3(0, 0, speed);
 
-        _host.Step(80);
+        Host.Step(80);
 
         Assert.Equal(hurts ? [7] : [], dummy.Taken);
         Assert.NotNull(hand.Collider);

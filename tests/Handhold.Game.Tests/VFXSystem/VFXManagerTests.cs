@@ -8,18 +8,9 @@ using Handhold.Game.VFXSystem.Models;
 
 namespace Handhold.Game.Tests.VFXSystem;
 
-public sealed class VFXManagerTests : IDisposable
+public sealed class VFXManagerTests : SceneFileTest
 {
-    private readonly TempContent _content = new();
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _content.Dispose();
-    }
-
-    private VFXManager LoadEffects() => _content.Load(_host, """
+    private VFXManager LoadEffects() => Content.Load(Host, """
         { "objects": [
           { "id": "vfx", "components": [ { "type": "VFXManager", "_effects": ["@pow", "@blood", "@pow2"] } ] },
           { "id": "pow", "components": [ { "type": "ParticleSystem", "PlayOnAwake": false },
@@ -71,11 +62,11 @@ public sealed class VFXManagerTests : IDisposable
     {
         var pow = LoadEffects().GetVisualEffect(VisualEffectEnum.Pow)!;
         var system = pow.GetComponent<ParticleSystem>()!;
-        var holder = _host.Scene.CreateObject("holder");
+        var holder = Host.Scene.CreateObject("holder");
         holder.Transform.Position = new Vector3(10, 0, 0);
 
         pow.SetPosition(new Vector3(1, 2, 3)).SetParent(holder.Transform).Play();
-        _host.Step(30);
+        Host.Step(30);
         var played = system.PlaybackTime;
         pow.Play();
 
@@ -90,8 +81,8 @@ public sealed class VFXManagerTests : IDisposable
     [Fact]
     public void ShippedEffectsTemplate_HasOnePlayableEffectOfEveryKind()
     {
-        _host.Load("effects", _ => { });
-        var effects = GameContent.Open().GetTemplate("Effects").Instantiate(_host.Scene, null).GetComponent<VFXManager>()!;
+        Host.Load("effects", _ => { });
+        var effects = GameContent.Open().GetTemplate("Effects").Instantiate(Host.Scene, null).GetComponent<VFXManager>()!;
 
         foreach (var kind in System.Enum.GetValues<VisualEffectEnum>().Where(k => k != VisualEffectEnum.None))
         {
@@ -99,7 +90,7 @@ public sealed class VFXManagerTests : IDisposable
             Assert.True(effect is not null, $"no {kind} effect");
             effect.SetPosition(Vector3.One).Play();
         }
-        _host.Step(3);
-        Assert.All(_host.Scene.FindObjectsOfType<ParticleSystem>(), p => Assert.True(p.ParticleCount > 0, $"{p.SceneObject.Name} emitted nothing"));
+        Host.Step(3);
+        Assert.All(Host.Scene.FindObjectsOfType<ParticleSystem>(), p => Assert.True(p.ParticleCount > 0, $"{p.SceneObject.Name} emitted nothing"));
     }
 }

@@ -6,21 +6,12 @@ using Handhold.Game.Tests.Support;
 
 namespace Handhold.Game.Tests.Shared.Entities;
 
-public sealed class EntityContentTests : IDisposable
+public sealed class EntityContentTests : SceneFileTest
 {
-    private readonly TempContent _content = new();
-    private readonly HeadlessHost _host = new();
-
-    public void Dispose()
-    {
-        _host.Dispose();
-        _content.Dispose();
-    }
-
     [Fact]
     public void PartCarryingEntities_GetTheirPartsFromSceneData()
     {
-        var scene = _content.Load(_host, """
+        var scene = Content.Load(Host, """
             { "objects": [
               { "id": "crate", "components": [ { "type": "DestroyableEntity", "Type": "Obstacle", "Main": "@crate/Whole", "PiecesParent": "@crate/Pieces",
                   "Pieces": ["@crate/Pieces/A", "@crate/Pieces/B"] } ],
