@@ -13,4 +13,10 @@ public enum SoundEnum
     Currency = 7,
     Fire = 8,
     HoseWater = 9,
+
+    // Kinds of our own, so the sound switch is heard through play.
+    Grab = 10,
+    Hit = 11,
+    Win = 12,
+    Lose = 13,
 }

@@ -1,0 +1,5 @@
+namespace Handhold.Game.UI.Windows;
+
+public sealed class SettingsWindow : Window<SettingsWindowArguments>
+{
+}

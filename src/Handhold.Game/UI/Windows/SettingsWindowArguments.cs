@@ -1,0 +1,3 @@
+namespace Handhold.Game.UI.Windows;
+
+public sealed class SettingsWindowArguments : WindowArguments;
