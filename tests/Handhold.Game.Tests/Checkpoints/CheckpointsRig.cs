@@ -14,6 +14,7 @@ using Handhold.Game.Player.Configs;
 using Handhold.Game.Pool;
 using Handhold.Game.Shared.Entities;
 using Handhold.Game.Tests.Enemies;
+using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.Checkpoints;
 
@@ -33,12 +34,17 @@ internal sealed class CheckpointsRig : IDisposable
         var enemiesAsset = EditorFields.Set(new EnemiesConfigurationSO(), "_configs", new[] { bicycle });
         var playerContainer = Scene.CreateObject("player").AddComponent<PlayerContainer>();
 
+        var hud = Scene.CreateObject("hud");
+        Hud = hud.AddComponent<HUDWindow>();
+        var windows = EditorFields.Set(Scene.CreateObject("windows").AddComponent<WindowsConfiguration>(), "_windows", new List<SceneObject> { hud });
+
         Pool = new MonoPool(new PoolContainer(), Scene.CreateObject("instances").Transform);
         Container = new ServiceContainer(Scene);
         Container.Bind<MonoPool>().FromInstance(Pool).AsSingle();
         Container.Bind<PlayerAdapter>().WithArguments(new PlayerConfigurationSO(), playerContainer).AsSingle();
         Container.Bind<EnemiesAdapter>().WithArguments(enemiesAsset).AsSingle();
         Container.Bind<CheckpointsAdapter>().WithArguments(stationsAsset).AsSingle();
+        Container.Bind<WindowsManager>().WithArguments(windows).AsSingle();
         Container.BindInterfacesAndSelfTo<EnemiesManager>().AsSingle().NonLazy();
         Container.BindInterfacesAndSelfTo<CheckpointsManager>().AsSingle().NonLazy();
         Container.CreateEagerBindings();
@@ -49,6 +55,9 @@ internal sealed class CheckpointsRig : IDisposable
     }
 
     public Scene Scene { get; }
+
+    /// <summary>The one window the stations talk to.</summary>
+    public HUDWindow Hud { get; }
 
     public ServiceContainer Container { get; }
 

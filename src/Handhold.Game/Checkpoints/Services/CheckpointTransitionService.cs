@@ -7,6 +7,7 @@ using Handhold.Game.Player.Adapters;
 using Handhold.Game.Pool;
 using Handhold.Game.Shared.Entities;
 using Handhold.Game.Shared.Framework;
+using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Checkpoints.Services;
 
@@ -25,7 +26,19 @@ public sealed class CheckpointTransitionService : Service<CheckpointTransitionMo
     [Inject]
     private MonoPool _monoPool = null!;
 
+    [Inject]
+    private WindowsManager _windowsManager = null!;
+
+    private readonly WinWindow? _winWindow;
+    private readonly HUDWindow? _hudWindow;
     private readonly DisposableBag _disposables = new();
+
+    public CheckpointTransitionService(ServiceContainer container)
+    {
+        container.Inject(this);
+        _winWindow = _windowsManager.GetWindow<WinWindow>();
+        _hudWindow = _windowsManager.GetWindow<HUDWindow>();
+    }
 
     public override void Execute(CheckpointTransitionModel model)
     {
@@ -41,6 +54,11 @@ public sealed class CheckpointTransitionService : Service<CheckpointTransitionMo
         }
         if (container.StationEnum == StationEnum.Start)
             OnStart();
+        model.Trigger.Subscribe(() =>
+        {
+            if (container.StationEnum == StationEnum.Finish)
+                OnFinishCollided();
+        }).AddTo(_disposables);
         model.Remove.Subscribe(OnRemoved).AddTo(_disposables);
     }
 
@@ -48,6 +66,8 @@ public sealed class CheckpointTransitionService : Service<CheckpointTransitionMo
 
     // Forced, so the player is told even when already standing there.
     private void OnStart() => _playerAdapter.PlayerModel.Position.SetForced(_model!.TransitionContainer.Transform.Position);
+
+    private void OnFinishCollided() => _hudWindow?.OnPlayerFinished();
 
     private void OnRemoved()
     {

@@ -1,7 +1,9 @@
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
+using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Props;
 
 namespace Handhold.Game.Levels.Models;
 
@@ -16,8 +18,14 @@ public sealed class LevelModel
 
     public Signal OnLevelFail { get; } = new();
 
+    /// <summary>A climbing enemy that died or was let go of.</summary>
+    public Signal<AIMovementController> OnEnemyDropped { get; } = new();
+
     /// <summary>A grabbable object a hand has just taken.</summary>
     public Signal<GrabableObject> OnObjectGrabbed { get; } = new();
+
+    /// <summary>A spot that has just had dynamite planted on it.</summary>
+    public Signal<DynamitePoint> OnDynamitePlanted { get; } = new();
 
     /// <summary>After each goal reached, with the transform of the object that reached it.</summary>
     public Signal<Transform> OnObjectInteracted { get; } = new();

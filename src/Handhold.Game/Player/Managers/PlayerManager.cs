@@ -6,6 +6,7 @@ using Handhold.Game.Player.Adapters;
 using Handhold.Game.Player.Controllers;
 using Handhold.Game.Shared.Entities;
 using Handhold.Game.Shared.Framework;
+using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Player.Managers;
 
@@ -18,12 +19,19 @@ public sealed class PlayerManager : ReactiveManager
     [Inject]
     private CheckpointsAdapter _checkpointsAdapter = null!;
 
+    [Inject]
+    private WindowsManager _windowsManager = null!;
+
+    private readonly LooseWindow? _looseWindow;
+    private readonly HUDWindow? _hudWindow;
     private readonly PlayerEntity _playerEntity;
     private readonly ClimbingController _climbingController;
 
     public PlayerManager(ServiceContainer container)
         : base(container)
     {
+        _looseWindow = _windowsManager.GetWindow<LooseWindow>();
+        _hudWindow = _windowsManager.GetWindow<HUDWindow>();
         _playerEntity = _playerAdapter.PlayerModel.PlayerEntity!;
         _climbingController = _playerEntity.ClimbingController!;
     }
