@@ -62,6 +62,9 @@ internal static class ShapePainter
             case SpriteShape.Hand:
                 Hand(center, radius, color);
                 break;
+            case SpriteShape.Gear:
+                Gear(center, radius, Math.Clamp(sprite!.Points, 3, ROUND_SEGMENTS), sprite.Thickness, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(r, color);
                 break;
@@ -155,6 +158,21 @@ internal static class ShapePainter
         }
         Raylib.DrawLineEx(palmCenter + new Vector2(-palm * 0.6f, 0f), palmCenter + new Vector2(-radius * 0.95f, -radius * 0.25f), finger * 1.9f, color);
         Raylib.DrawCircleV(palmCenter + new Vector2(-radius * 0.95f, -radius * 0.25f), finger * 0.95f, color);
+    }
+
+    private static void Gear(Vector2 center, float radius, int teeth, float thickness, Color color)
+    {
+        // Teeth reach the full radius; the body ring sits inside them with the hole its thickness leaves.
+        var body = radius * 0.74f;
+        var hole = body * (1f - Math.Clamp(thickness, 0.15f, 0.9f));
+        var width = MathF.Tau * body / teeth * 0.5f;
+        for (var i = 0; i < teeth; i++)
+        {
+            var a = i * MathF.Tau / teeth;
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            Raylib.DrawLineEx(center + dir * (hole + (body - hole) * 0.5f), center + dir * radius, width, color);
+        }
+        Raylib.DrawRing(center, hole, body, 0f, 360f, ROUND_SEGMENTS, color);
     }
 
     private static void Fan(int count, Color color) => Raylib.DrawTriangleFan(_points, count, color);

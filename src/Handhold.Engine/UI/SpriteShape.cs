@@ -15,4 +15,7 @@ public enum SpriteShape
     Triangle = 9,
     Check = 10,
     Hand = 11,
+
+    /// <summary>A cog: <see cref="Sprite.Points"/> teeth round a ring of <see cref="Sprite.Thickness"/>, open in the middle.</summary>
+    Gear = 12,
 }
