@@ -29,17 +29,21 @@ public sealed class AudioManagerTests : IDisposable
 
     private Rig Load(bool settingsFirst = true, List<AudioClip>? themes = null, List<BackMusicModel>? music = null)
     {
-        Rig rig = null!;
+        AudioManager audio = null!;
+        AudioSource source = null!;
+        SoundModel click = null!;
         _host.Load("audio", s =>
         {
             var host = s.CreateObject("Host");
-            SettingsManager? settings = settingsFirst ? host.AddComponent<SettingsManager>() : null;
-            var audio = new AudioManager();
-            var source = s.CreateObject("Music").AddComponent<AudioSource>();
+            // The settings come from the container, as in a level: a new behaviour on the host, made while the
+            // audio manager is injected, so before it wakes.
+            var installer = host.AddComponent<SettingsInstaller>();
+            audio = new AudioManager();
+            source = s.CreateObject("Music").AddComponent<AudioSource>();
             var clickObject = s.CreateObject("Click");
             var clickSource = clickObject.AddComponent<AudioSource>();
             clickSource.Clip = _other;
-            var click = new SoundModel();
+            click = new SoundModel();
             Set(click, "_audioSource", clickSource);
             Set(click, "_soundEnum", SoundEnum.ButtonClick);
             clickObject.AddComponent(click);
@@ -48,23 +52,13 @@ public sealed class AudioManagerTests : IDisposable
             Set(audio, "_mainTheams", themes ?? _themes);
             Set(audio, "_backMusicModels", music ?? []);
             Set(audio, "_soundModels", new List<SoundModel> { click });
-            if (settings is null)
-            {
-                // The audio manager goes first and the settings come after it.
-                var later = new SettingsManager();
-                Set(audio, "_settingsManager", later);
-                host.AddComponent(audio);
-                settings = s.CreateObject("Settings").AddComponent(later);
-            }
-            else
-            {
-                Set(audio, "_settingsManager", settings);
-                host.AddComponent(audio);
-            }
-            rig = new Rig(audio, settings, source, click);
+            host.AddComponent(audio);
+            // The audio manager wakes first and the bound settings after it, on a later object.
+            if (!settingsFirst)
+                installer.Instance = s.CreateObject("Settings").AddComponent<SettingsManager>();
         });
         _host.Step();
-        return rig;
+        return new Rig(audio, _host.Scene.Container!.Resolve<SettingsManager>()!, source, click);
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Handhold.Engine.Audio;
 using Handhold.Engine.Core;
+using Handhold.Engine.Injection;
 using Handhold.Game.Shared.Sound;
 
 namespace Handhold.Game.Shared.Settings;
@@ -20,7 +21,11 @@ public sealed class AudioManager : SceneBehaviour
     // Cached per runtime, and dropped when destroyed, so a later scene never gets a dead manager.
     private static readonly ConditionalWeakTable<Runtime, AudioManager> _instance = new();
 
+    // The container's one settings object, the one the settings window flips; a second one placed in the scene
+    // would load the same switches but never hear a flip.
+    [Inject]
     private SettingsManager _settingsManager = null!;
+
     private AudioMixer? _mixer;
     private AudioSource _backMusicAudioSource = null!;
     private List<AudioClip> _mainTheams = [];
