@@ -30,6 +30,7 @@ public sealed class ContentLibrary
         RegisterConverter(typeof(Rendering.MinMaxGradient), CurveConverters.ReadColorRange);
         RegisterConverter(typeof(Rendering.Gradient), CurveConverters.ReadGradient);
         RegisterConverter(typeof(UI.Sprite), SpriteConverter.Read);
+        RegisterConverter(typeof(Audio.AudioClip), AudioClipConverter.Read);
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
