@@ -1,5 +1,59 @@
+using Handhold.Engine.Injection;
+using Handhold.Engine.UI;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
+
 namespace Handhold.Game.UI.Windows;
 
+/// <summary>The vibration and sound switches, opened from the start window; closing it brings the start window back.</summary>
 public sealed class SettingsWindow : Window<SettingsWindowArguments>
 {
+    [Inject]
+    private WindowsManager _windowsManager = null!;
+
+    [Inject]
+    private SettingsManager _settingsManager = null!;
+
+    private Button? _closeButton;
+    private SettingsButton? _vibroButton;
+    private SettingsButton? _soundButton;
+    private StartWindow? _startWindow;
+    private IDisposable? _closeSubscription;
+
+    public override void Close()
+    {
+        base.Close();
+        _startWindow?.Open(new StartWindowArguments());
+    }
+
+    protected override void OnCreated() => _startWindow = _windowsManager.GetWindow<StartWindow>();
+
+    protected override void OnStarted()
+    {
+        // The switches show the stored settings from here on and flip their own state on each press.
+        if (_vibroButton is not null)
+        {
+            _vibroButton.Init(_settingsManager.IsVibrationOn);
+            _vibroButton.OnClickAction = () => _settingsManager.ToggleVibration();
+        }
+        if (_soundButton is not null)
+        {
+            _soundButton.Init(_settingsManager.IsSoundOn);
+            _soundButton.OnClickAction = () => _settingsManager.ToggleSound();
+        }
+    }
+
+    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
+
+    protected override void OnDeactivated()
+    {
+        _closeSubscription?.Dispose();
+        _closeSubscription = null;
+    }
+
+    private void OnCloseClicked()
+    {
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
+        Close();
+    }
 }
