@@ -10,6 +10,8 @@ using Handhold.Game.Shared.Grabables;
 using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Levers;
 using Handhold.Game.Shared.Physics;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.UI.Pointers;
 
 namespace Handhold.Game.Player.Controllers;
@@ -263,6 +265,7 @@ public sealed partial class ClimbingController : SceneBehaviour
             {
                 MoveCurrentPointTo(hold);
             }
+            AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Grab);
             HandleHit(hit);
             return;
         }

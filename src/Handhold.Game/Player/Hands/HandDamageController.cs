@@ -4,6 +4,8 @@ using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
 using Handhold.Game.Shared.Damage;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
 
@@ -51,6 +53,7 @@ public sealed class HandDamageController : SceneBehaviour
         _vfxManager?.GetVisualEffect(VisualEffectEnum.RedBlood)?.SetRotation(Transform.Rotation).SetPosition(collisionPos).Play();
         var towardCamera = _camera?.Transform.Forward ?? Vector3.Zero;
         _vfxManager?.GetVisualEffect(VisualEffectEnum.Pow)?.SetPosition(collisionPos - towardCamera).Play();
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Hit);
         damagable.HandleDamage(damage);
     }
 }

@@ -3,6 +3,8 @@ using System.Numerics;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Routines;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 
 namespace Handhold.Game.Shared.Grabables;
 
@@ -39,6 +41,7 @@ public sealed class GrabableDynamite : GrabableObject
         if (_mesh is not null)
             _mesh.Enabled = false;
         _exploseVFX?.Play();
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Explosion);
         StopAllRoutines();
         _flamieVFX?.SceneObject.SetActive(false);
     }

@@ -9,6 +9,8 @@ using Handhold.Engine.Routines;
 using Handhold.Engine.Tweening;
 using Handhold.Game.Shared.Damage;
 using Handhold.Game.Shared.Physics;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
 
@@ -114,6 +116,7 @@ public sealed class Pistol : Gun
             return;
         var towardCamera = _camera?.Transform.Forward ?? Vector3.Zero;
         _vfxManager?.GetVisualEffect(VisualEffectEnum.Pow)?.SetPosition(hit.Point - towardCamera).Play();
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Hit);
         damagable.HandleDamageWithForce(_damage, SHOT_FORCE);
     }
 

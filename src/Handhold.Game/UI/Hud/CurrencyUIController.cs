@@ -6,6 +6,8 @@ using Handhold.Engine.Reactive;
 using Handhold.Engine.UI;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 
 namespace Handhold.Game.UI.Hud;
 
@@ -34,6 +36,7 @@ public sealed class CurrencyUIController : SceneBehaviour, IDisposable
         {
             StopAllRoutines();
             StartRoutine(CountUp(_currency, currency - _currency));
+            AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Currency);
         }
         else
         {
