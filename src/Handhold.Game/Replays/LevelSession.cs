@@ -6,6 +6,7 @@ using Handhold.Engine.Scenes;
 using Handhold.Engine.UI;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Replays;
 
@@ -17,6 +18,8 @@ public sealed class LevelSession
 {
     /// <summary>Frames of one physics step each: the only pace at which a recording replays exactly.</summary>
     public const double FRAME_DELTA = 0.02;
+
+    private const double MAX_FADE_SECONDS = 2.0;
 
     private LevelSession(Runtime runtime)
     {
@@ -46,7 +49,41 @@ public sealed class LevelSession
         var session = new LevelSession(runtime);
         runtime.Scenes.LoadScene(recording.BuildIndex);
         session.Attach(runtime.Scenes.ActiveScene!);
+        session.StartLevel();
         return session;
+    }
+
+    /// <summary>Watches the level scene that is already active (one the loading scene chose), not started yet.</summary>
+    public static LevelSession Join(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var session = new LevelSession(runtime);
+        session.Attach(runtime.Scenes.ActiveScene ?? throw new InvalidOperationException("No scene is active."));
+        return session;
+    }
+
+    /// <summary>
+    /// Lets the scene publish its level and uncover itself, then taps the start screen as a player would, so the
+    /// level has begun (its bomb timer running) before the first recorded step.
+    /// </summary>
+    public void StartLevel()
+    {
+        Runtime.RunFrame(FRAME_DELTA);
+        // The scene opens under the fade, which takes the pointer until it has uncovered the screen.
+        var fade = Runtime.Scenes.ActiveScene?.FindObjectOfType<FadeWindow>();
+        for (var t = 0.0; fade is { IsShown: true } && t < MAX_FADE_SECONDS; t += FRAME_DELTA)
+            Runtime.RunFrame(FRAME_DELTA);
+        var start = Runtime.Scenes.ActiveScene?.FindObjectOfType<StartWindow>();
+        if (start is { IsShown: true })
+            Tap(new System.Numerics.Vector2(Screen.Of(Runtime).Width, Screen.Of(Runtime).Height) / 2f);
+    }
+
+    /// <summary>A press and release at one spot of the screen, in pixels from the bottom-left.</summary>
+    public void Tap(System.Numerics.Vector2 pixels)
+    {
+        var events = UiEventSystem.Of(Runtime);
+        events.Dispatch(new PointerSample(0, pixels, PointerPhase.Down));
+        events.Dispatch(new PointerSample(0, pixels, PointerPhase.Up));
     }
 
     /// <summary>Plays a recording headless to its end and says how the level ended.</summary>
