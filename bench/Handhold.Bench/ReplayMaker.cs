@@ -28,6 +28,19 @@ internal static class ReplayMaker
             ("Finish", Vector3.Zero, 0f), ("Door", new Vector3(0.3f, -0.3f, -0.06f), 0.6f), ("Lever", new Vector3(0.1f, 0.3f, -0.15f), 2.5f),
             ("Hold 6", Vector3.Zero, 0f), ("Finish", Vector3.Zero, 0f),
         ],
+        // Each gem is taken from the hold beside it; the hold after it drops the one carried.
+        ["Collecting"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Gem 1", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f), ("Gem 2", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f),
+            ("Hold 8", Vector3.Zero, 0f), ("Gem 3", Vector3.Zero, 0f),
+        ],
+        // Up to the ledge, take the bomb, and let it go with a swing up and away from the wall's middle.
+        ["Dynamite"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+            ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Bomb", Vector3.Zero, 0f), ("Bomb", new Vector3(-0.6f, 0.5f, 0f), 0f),
+        ],
     };
 
     public static int Run(string folder)
@@ -64,7 +77,6 @@ internal static class ReplayMaker
         var joystick = session.Joystick!;
         var scene = runtime.Scenes.ActiveScene!;
         var controller = scene.FindObjectOfType<ClimbingController>()!;
-        var finish = scene.Find("Finish")!.Transform;
         // Holds that can be taken (painted ones have no collider): on walls where only holds hold, go hold to hold.
         var holds = scene.Objects.Where(o => o.Name.StartsWith("Hold", StringComparison.Ordinal) && o.GetComponent<Handhold.Engine.Physics.Collider>() is not null)
             .OrderBy(o => int.TryParse(o.Name.AsSpan(4), out var n) ? n : int.MaxValue).Select(o => o.Transform).ToList();
@@ -105,6 +117,8 @@ internal static class ReplayMaker
             outcome = session.Outcome;
             return recorder.Recording;
         }
+        // Levels without a route end at their finish.
+        var finish = scene.Find("Finish")!.Transform;
         var stuck = 0;
         var lastAnchor = controller.PrevPair.Point!.Transform.Position;
         for (var reach = 0; reach < MAX_REACHES && session.Outcome == LevelOutcome.None; reach++)
