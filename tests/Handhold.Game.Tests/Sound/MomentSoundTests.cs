@@ -44,6 +44,16 @@ public sealed class MomentSoundTests : IDisposable
 
     private int Plays(AudioClip clip) => _output.Of(clip).Count;
 
+    // The playground's frame with the level's Audio object: its own where the frame keeps one, else the template added.
+    private static ReachRig PlaygroundWithAudio(bool wall, params string[] objects)
+    {
+        var rig = ReachRig.Fixture(1, wall, objects);
+        if (rig.Host.Scene.FindObjectOfType<AudioManager>() is not null)
+            return rig;
+        rig.Dispose();
+        return ReachRig.Fixture(1, wall, [AUDIO, .. objects]);
+    }
+
     [Theory]
     [InlineData(8f, 0, 1)]
     [InlineData(1f, 0, 0)]
@@ -135,7 +145,7 @@ public sealed class MomentSoundTests : IDisposable
     [Fact]
     public void InALevel_EachHoldTaken_SoundsAGrab_ThroughTheEffectsGroup_WhichTheSoundSwitchMutes()
     {
-        using var rig = ReachRig.Fixture(1, true, AUDIO, """{ "template": "Key", "position": [0, 4.25, 0.57] }""");
+        using var rig = PlaygroundWithAudio(true, """{ "template": "Key", "position": [0, 4.25, 0.57] }""");
         var output = new RecordingAudioOutput();
         AudioSystem.Of(rig.Host.Runtime).Output = output;
 
@@ -155,7 +165,7 @@ public sealed class MomentSoundTests : IDisposable
     [Fact]
     public void InALevel_AReachThatFindsNothing_SoundsNoGrab()
     {
-        using var rig = ReachRig.Fixture(1, false, AUDIO,
+        using var rig = PlaygroundWithAudio(false,
             """{ "name": "Block", "position": [0, 3.5, 0.85], "scale": [0.6, 0.6, 0.5], "components": [ { "type": "BoxCollider" } ] }""");
         var output = new RecordingAudioOutput();
         AudioSystem.Of(rig.Host.Runtime).Output = output;
