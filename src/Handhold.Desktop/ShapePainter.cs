@@ -12,6 +12,9 @@ internal static class ShapePainter
 {
     private const int ROUND_SEGMENTS = 40;
 
+    // The fade's opening spans the screen, so its edge needs many more segments to stay smooth.
+    private const int HOLE_SEGMENTS = 160;
+
     private static readonly Vector2[] _points = new Vector2[ROUND_SEGMENTS * 2 + 2];
 
     public static void Paint(Sprite? sprite, Rectangle r, Color color, float pixelsPerUnit)
@@ -65,6 +68,9 @@ internal static class ShapePainter
             case SpriteShape.Gear:
                 Gear(center, radius, Math.Clamp(sprite!.Points, 3, ROUND_SEGMENTS), sprite.Thickness, color);
                 break;
+            case SpriteShape.RoundHole:
+                RoundHole(r, color);
+                break;
             default:
                 Raylib.DrawRectangleRec(r, color);
                 break;
@@ -81,6 +87,32 @@ internal static class ShapePainter
             Raylib.DrawRing(center, radius * (1f - Math.Clamp(sprite.Thickness, 0.01f, 1f)), radius, from, to, ROUND_SEGMENTS, color);
         else
             Raylib.DrawCircleSector(center, radius, from, to, ROUND_SEGMENTS, color);
+    }
+
+    /// <summary>
+    /// Covers the render surface outside the circle inscribed in <paramref name="r"/>, whatever the rectangle's size:
+    /// a ring from the circle out past the surface's farthest corner.
+    /// </summary>
+    public static void RoundHole(Rectangle r, Color color)
+    {
+        // The UI's pixels are the screen's, as the host hands them to the layout.
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var center = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        var inner = Math.Max(Math.Min(r.Width, r.Height) * 0.5f, 0f);
+        var farthest = 0f;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(0f, 0f), new(width, 0f), new(0f, height), new(width, height)])
+            farthest = Math.Max(farthest, Vector2.Distance(center, corner));
+        if (inner >= farthest)
+            return;
+        if (inner <= 0f)
+        {
+            Raylib.DrawRectangle(0, 0, width, height, color);
+            return;
+        }
+        // The ring's outer edge is a polygon; pushed out far enough, even its flats lie beyond every corner.
+        var outer = farthest / MathF.Cos(MathF.PI / HOLE_SEGMENTS) + 2f;
+        Raylib.DrawRing(center, inner, outer, 0f, 360f, HOLE_SEGMENTS, color);
     }
 
     private static void Ellipse(Vector2 center, float rx, float ry, Color color)

@@ -102,6 +102,12 @@ internal sealed class UiRenderer : IDisposable
 
     private static void DrawImage(Image image, Rectangle r, Color color, float scale)
     {
+        // Drawn outside its rectangle, and most of all when that has shrunk to nothing.
+        if (image.Sprite?.Shape == SpriteShape.RoundHole)
+        {
+            ShapePainter.RoundHole(r, color);
+            return;
+        }
         if (r.Width <= 0f || r.Height <= 0f)
             return;
         if (image.Type != ImageType.Filled || image.FillAmount >= 1f)
@@ -171,7 +177,7 @@ internal sealed class UiRenderer : IDisposable
         for (var c = 160; c <= 255; c++)
             codepoints.Add(c);
         // A few that game text reaches for beyond Latin-1.
-        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193]);
+        codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x25B6]);
         return [.. codepoints];
     }
 }

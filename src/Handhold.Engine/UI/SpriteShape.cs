@@ -18,4 +18,10 @@ public enum SpriteShape
 
     /// <summary>A cog: <see cref="Sprite.Points"/> teeth round a ring of <see cref="Sprite.Thickness"/>, open in the middle.</summary>
     Gear = 12,
+
+    /// <summary>
+    /// Everything on screen outside the circle inscribed in the rectangle: a cover with a round opening, as a fade
+    /// uses. A rectangle of size zero covers the whole screen; one as wide as the screen's diagonal covers nothing.
+    /// </summary>
+    RoundHole = 13,
 }
