@@ -1,14 +1,28 @@
+using Handhold.Engine.Reactive;
+using Handhold.Engine.UI;
+using Handhold.Game.Shared.Data;
+using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.UI.Hud;
 
 namespace Handhold.Game.UI.Windows;
 
-/// <summary>The screen shown while the level is played: its widgets and the restart and next buttons.</summary>
-public sealed class HUDWindow : Window<HUDWindowArguments>
+/// <summary>
+/// The screen shown while the level is played: its widgets and the restart and next buttons. Both buttons go
+/// back through the loading scene, which picks the level scene from the saved level.
+/// </summary>
+public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
 {
+    private const string LEVEL_KEY = DataKeys.LEVEL_KEY;
+    private const int LOADING_SCENE = 0;
+
     private CurrencyUIController _currencyUIController = null!;
     private BombTimerUIController _bombTimerUIController = null!;
     private EnemiesLeftUIController _enemiesLeftUIController = null!;
     private ObjectCounterUIController _objectCounterUIController = null!;
+    private Button _restartButton = null!;
+    private Button _nextButton = null!;
+    private DisposableBag? _disposables;
 
     public CurrencyUIController CurrencyUIController => _currencyUIController;
 
@@ -18,11 +32,37 @@ public sealed class HUDWindow : Window<HUDWindowArguments>
 
     public ObjectCounterUIController ObjectCounter => _objectCounterUIController;
 
-    public void OnPlayerFinished()
-    {
-    }
+    /// <summary>At the finish there is nothing left to restart: the restart button's group goes.</summary>
+    public void OnPlayerFinished() => _restartButton.Transform.Parent?.SceneObject.SetActive(false);
 
     public void OnPlayerDead()
     {
+    }
+
+    protected override void OnCreated()
+    {
+        _disposables = new DisposableBag();
+        _disposables.Add(_restartButton.OnClick.Subscribe(OnRestartButtonClicked));
+        _disposables.Add(_nextButton.OnClick.Subscribe(OnNextButtonClicked));
+    }
+
+    /// <summary>Lets go of the buttons; also done when the window is destroyed.</summary>
+    public void Dispose() => _disposables?.Dispose();
+
+    protected override void OnDestroyed() => Dispose();
+
+    private void OnRestartButtonClicked()
+    {
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
+        Scene.Runtime.Scenes.LoadScene(LOADING_SCENE);
+    }
+
+    private void OnNextButtonClicked()
+    {
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
+        var store = Scene.Runtime.Preferences;
+        DataManager.TryLoad(store, LEVEL_KEY, out int level);
+        DataManager.Save(store, LEVEL_KEY, level + 1);
+        Scene.Runtime.Scenes.LoadScene(LOADING_SCENE);
     }
 }
