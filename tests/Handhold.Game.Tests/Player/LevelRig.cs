@@ -23,7 +23,12 @@ public class LevelRig : IDisposable
     /// <summary>A level from any content folder (fixtures written by a test).</summary>
     public LevelRig(ContentLibrary library, string scene)
     {
-        Host = new HeadlessHost(frameDelta: 0.02);
+        // The end windows load scenes by build index, so there is always a build list: the folder's own, or the
+        // level twice (a loading scene and the level) for a fixture folder without one.
+        var buildList = File.Exists(Path.Combine(library.Root, ContentLibrary.BUILD_LIST))
+            ? library.LoadBuildList()
+            : [library.Scene(scene), library.Scene(scene)];
+        Host = new HeadlessHost(new RuntimeOptions { BuildList = buildList }, frameDelta: 0.02);
         Screen.Of(Host.Runtime).SetSize(1080, 1920);
         Host.Runtime.Scenes.LoadScene(library.Scene(scene));
         Controller = Host.Scene.FindObjectOfType<ClimbingController>()!;

@@ -510,7 +510,8 @@ internal sealed class ReachRig : LevelRig
     {
         var template = (string?)o["template"];
         var name = (string?)o["name"] ?? "";
-        return template is not (null or "Player" or "Effects" or "ArrowContainer")
+        return template is not (null or "Player" or "Effects" or "ArrowContainer" or "Audio"
+                or "StartWindow" or "SettingsWindow" or "HudWindow" or "WinWindow" or "LoseWindow" or "FadeWindow")
             || name.StartsWith("Hold", StringComparison.Ordinal)
             || name.StartsWith("Cabinet", StringComparison.Ordinal)
             || name is "Ledge" or "Finish";

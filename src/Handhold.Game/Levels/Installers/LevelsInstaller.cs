@@ -1,10 +1,11 @@
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
+using Handhold.Game.Levels.Managers;
 
 namespace Handhold.Game.Levels.Installers;
 
-/// <summary>The level's description and the adapter that publishes it.</summary>
+/// <summary>The level's description, the adapter that publishes it and the flow that plays it out.</summary>
 public sealed class LevelsInstaller : Installer
 {
     // Scene files know this field without the usual underscore.
@@ -12,6 +13,9 @@ public sealed class LevelsInstaller : Installer
     private LevelContainer? levelContainer;
 #pragma warning restore IDE1006
 
-    public override void RegisterBindings(ServiceContainer container) =>
+    public override void RegisterBindings(ServiceContainer container)
+    {
         container.Bind<LevelsAdapter>().WithArguments(levelContainer!).AsSingle();
+        container.BindInterfacesAndSelfTo<LevelsManager>().AsSingle().NonLazy();
+    }
 }

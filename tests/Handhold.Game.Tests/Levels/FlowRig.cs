@@ -1,0 +1,132 @@
+using System.Text.Json.Nodes;
+using Handhold.Engine.Content;
+using Handhold.Engine.Core;
+using Handhold.Engine.Hosting;
+using Handhold.Engine.Platform;
+using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Configs;
+using Handhold.Game.Levels.Models;
+using Handhold.Game.Shared.Analytics;
+using Handhold.Game.UI.Windows;
+
+namespace Handhold.Game.Tests.Levels;
+
+/// <summary>
+/// The first shipped level rewritten as a level of another kind, with goal objects of its own, in a copy of the
+/// game's content; loaded headless from a build list so the end windows have scenes to load. Frames are 0.02 s
+/// of real time, so real and game time part as soon as the time scale drops.
+/// </summary>
+public sealed class FlowRig : IDisposable
+{
+    public const double FRAME = 0.02;
+
+    private readonly string _root;
+
+    /// <param name="type">The kind written into the level container, as its name or its number.</param>
+    /// <param name="objects">Extra scene objects (goal objects, a bomb, a meteorite).</param>
+    /// <param name="container">Extra fields of the level container.</param>
+    /// <param name="withAnalytics">Whether a kept analytics object exists before the level is composed.</param>
+    /// <param name="beforeStart">Runs on the composed scene before its first frame publishes the level.</param>
+    public FlowRig(JsonNode type, JsonArray? objects = null, JsonObject? container = null, bool withAnalytics = false,
+        Action<Scene>? beforeStart = null)
+    {
+        _root = Path.Combine(Path.GetTempPath(), "handhold-flow-" + Guid.NewGuid().ToString("N"));
+        CopyContent(ContentLibrary.DefaultRoot, _root);
+
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(_root, "scenes", "Level01.json")))!.AsObject();
+        var sceneObjects = scene["objects"]!.AsArray();
+        var levelContainer = sceneObjects
+            .Select(o => o!.AsObject())
+            .Single(o => (string?)o["id"] == "level")["components"]!.AsArray()
+            .Select(c => c!.AsObject())
+            .Single(c => (string?)c["type"] == nameof(LevelContainer));
+        levelContainer["Type"] = type.DeepClone();
+        foreach (var (key, value) in container ?? [])
+            levelContainer[key] = value?.DeepClone();
+        foreach (var extra in objects ?? [])
+            sceneObjects.Add(extra!.DeepClone());
+        scene["name"] = "Flow";
+        File.WriteAllText(Path.Combine(_root, "scenes", "Flow.json"), scene.ToJsonString());
+        File.WriteAllText(Path.Combine(_root, ContentLibrary.BUILD_LIST),
+            """{ "scenes": ["scenes/Loading.json", "scenes/Flow.json", "scenes/Flow.json"] }""");
+
+        var library = GameContent.Open(_root);
+        var log = new Log();
+        Preferences = Preferences.Open(Path.Combine(_root, "data"), log);
+        Host = new HeadlessHost(new RuntimeOptions { BuildList = library.LoadBuildList(), Preferences = Preferences, Log = log }, FRAME);
+        if (withAnalytics)
+            Host.Runtime.Scenes.PersistentScene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
+        Host.Runtime.Scenes.LoadScene(1);
+        beforeStart?.Invoke(Host.Scene);
+        Host.Step();
+        Model = Resolve<LevelsAdapter>().CurrentLevelModel.Value!;
+    }
+
+    public HeadlessHost Host { get; }
+
+    public Preferences Preferences { get; }
+
+    public LevelModel Model { get; }
+
+    public LevelContainer Container => Model.Container!;
+
+    public Scene Scene => Host.Scene;
+
+    public T Resolve<T>() where T : class => Scene.Container!.Resolve<T>()!;
+
+    public T Window<T>() where T : class => Resolve<WindowsManager>().GetWindow<T>()!;
+
+    public bool WinShown => Window<WinWindow>().IsShown;
+
+    public bool LoseShown => Window<LooseWindow>().IsShown;
+
+    public SceneObject Find(string name) => Scene.Find(name)!;
+
+    /// <summary>The analytics lines written so far, as JSON objects.</summary>
+    public IReadOnlyList<JsonObject> AnalyticsEvents()
+    {
+        var file = Path.Combine(_root, "data", AnalyticsClient.FILE_NAME);
+        return File.Exists(file)
+            ? File.ReadAllLines(file).Select(line => JsonNode.Parse(line)!.AsObject()).ToList()
+            : [];
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; the real seconds it took, or null if it never did.</summary>
+    public double? RealSecondsUntil(Func<bool> condition, double limitSeconds = 10)
+    {
+        var start = Host.Runtime.Clock.RealTime;
+        while (Host.Runtime.Clock.RealTime - start < limitSeconds)
+        {
+            if (condition())
+                return Host.Runtime.Clock.RealTime - start;
+            Host.Step();
+        }
+        return null;
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        try
+        {
+            Directory.Delete(_root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by a finished runtime is left for the system to clear.
+        }
+    }
+
+    private static void CopyContent(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "replays" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+                continue;
+            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
+        }
+    }
+}

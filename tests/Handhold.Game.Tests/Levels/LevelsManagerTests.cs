@@ -1,0 +1,256 @@
+using System.Text.Json.Nodes;
+using Handhold.Engine.Cameras;
+using Handhold.Engine.Rendering;
+using Handhold.Game.Enemies.Controllers;
+using Handhold.Game.Levels.Configs;
+using Handhold.Game.Levels.Managers;
+using Handhold.Game.Player.Adapters;
+using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Props;
+using Handhold.Game.UI.Windows;
+using Handhold.Game.VFXSystem.Enum;
+using Handhold.Game.VFXSystem.Models;
+
+namespace Handhold.Game.Tests.Levels;
+
+public class LevelsManagerTests
+{
+    private const double TOLERANCE = 0.05;
+
+    [Theory]
+    [InlineData("Collecting")]
+    [InlineData("Enemies")]
+    [InlineData("Planting")]
+    public void Goals_IgnoreStrangersAndRepeats_AndTheLastOneInAnyOrderCompletes(string kind)
+    {
+        using var rig = GoalRig(kind);
+        var completions = 0;
+        rig.Model.OnLevelComplete.Subscribe(() => completions++);
+        rig.Model.OnLevelStart.Fire();
+
+        Reach(rig, kind, "Stranger");
+        Reach(rig, kind, "Goal 3");
+        Reach(rig, kind, "Goal 3");
+        Reach(rig, kind, "Goal 1");
+        Assert.Equal(0, completions);
+        Assert.Equal(["Goal 2"], Remaining(rig, kind));
+
+        Reach(rig, kind, "Goal 2");
+        Assert.Equal(1, completions);
+        Assert.Empty(Remaining(rig, kind));
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.WinShown));
+        Assert.False(rig.LoseShown);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheFirstEndWins_LaterSignalsChangeNothing(bool winFirst)
+    {
+        using var rig = new FlowRig("Finish", withAnalytics: true);
+        rig.Model.OnLevelStart.Fire();
+        if (winFirst)
+        {
+            rig.Model.OnLevelComplete.Fire();
+            rig.Model.OnLevelFail.Fire();
+            rig.Model.OnLevelComplete.Fire();
+        }
+        else
+        {
+            rig.Model.OnLevelFail.Fire();
+            rig.Model.OnLevelComplete.Fire();
+        }
+        rig.RealSecondsUntil(() => false, 3);
+
+        Assert.Equal(winFirst, rig.WinShown);
+        Assert.Equal(!winFirst, rig.LoseShown);
+        var finishes = rig.AnalyticsEvents().Where(e => (string?)e["name"] == "level_finish").ToList();
+        var finish = Assert.Single(finishes);
+        Assert.Equal(winFirst ? "win" : "lose", (string?)finish["parameters"]!["result"]);
+        Assert.Equal("finish", (string?)finish["parameters"]!["level_type"]);
+    }
+
+    // Real seconds from the winning signal to the win window, with slow motion at a fifth of the speed for its
+    // real-time length and the delay counted in game time.
+    [Theory]
+    [InlineData("Finish", 1.0)]
+    [InlineData("Dynamite", 1.8)]
+    [InlineData("Collecting", 2.7)]
+    [InlineData("Enemies", 2.7)]
+    [InlineData("Planting", 6.9)]
+    public void TheWinWindowOpens_AfterItsDelay_OnTheRightClocks(string kind, double realSeconds)
+    {
+        using var rig = GoalRig(kind);
+        rig.Model.OnLevelStart.Fire();
+        Win(rig, kind);
+
+        var opened = rig.RealSecondsUntil(() => rig.WinShown);
+
+        Assert.NotNull(opened);
+        Assert.InRange(opened!.Value, realSeconds - TOLERANCE, realSeconds + TOLERANCE);
+        Assert.Equal(1f, rig.Host.Runtime.Clock.TimeScale);
+        Assert.False(rig.LoseShown);
+    }
+
+    [Fact]
+    public void SlowMotion_RunsAtAFifthForItsRealSeconds_ThenFullSpeed()
+    {
+        using var rig = GoalRig("Dynamite");
+        rig.Model.OnLevelStart.Fire();
+        rig.Model.OnLevelComplete.Fire();
+        var clock = rig.Host.Runtime.Clock;
+
+        rig.RealSecondsUntil(() => false, 0.5);
+        Assert.Equal(SlowMotionManager.SLOW_SCALE, clock.TimeScale);
+        rig.RealSecondsUntil(() => false, 0.6);
+        Assert.Equal(1f, clock.TimeScale);
+    }
+
+    [Fact]
+    public void AllBombsPlanted_StopsThePlayer_SwingsTheCamera_ThenExplodesAndHidesTheMeteorite()
+    {
+        using var rig = GoalRig("Planting");
+        rig.Model.OnLevelStart.Fire();
+        var losses = 0;
+        rig.Resolve<PlayerAdapter>().PlayerModel.OnLosed.Subscribe(() => losses++);
+        var meteorite = rig.Find("Meteorite");
+        var camera = rig.Resolve<VirtualCamera>();
+        var explosion = rig.Resolve<VFXManager>().GetVisualEffect(VisualEffectEnum.Explosion)!;
+        var explosionParticles = explosion.SceneObject.GetComponentInChildren<ParticleSystem>()!;
+
+        Win(rig, "Planting");
+        Assert.Equal(1, losses);
+        Assert.Equal(rig.Find("Goal 2").Transform, camera.LookAt);
+
+        var exploded = rig.RealSecondsUntil(() => explosionParticles.IsPlaying);
+        Assert.InRange(exploded!.Value, 2.5 - TOLERANCE, 2.5 + TOLERANCE);
+        Assert.Equal(LevelsManager.CAMERA_SWING_X, camera.OrbitalFollow.FollowOffset.X, 3);
+        Assert.Equal(rig.Find("Goal 2").Transform.Position, explosion.Transform.Position);
+        Assert.Equal(new System.Numerics.Vector3(5f), explosion.Transform.LocalScale);
+
+        var hidden = rig.RealSecondsUntil(() => !meteorite.ActiveSelf);
+        // 0.1 s of game time while the time scale is still a fifth.
+        Assert.InRange(hidden!.Value, 0.5 - TOLERANCE, 0.5 + TOLERANCE);
+    }
+
+    [Theory]
+    [InlineData("timer")]
+    [InlineData("obstacle")]
+    public void ADynamiteLevelLost_OpensTheLoseWindow_StopsThePlayer_AndExplodesTheBomb(string how)
+    {
+        using var rig = GoalRig("Dynamite", time: 2);
+        var losses = 0;
+        rig.Resolve<PlayerAdapter>().PlayerModel.OnLosed.Subscribe(() => losses++);
+        var timer = rig.Window<HUDWindow>().BombTimer;
+        Assert.False(timer.SceneObject.ActiveSelf);
+
+        rig.Model.OnLevelStart.Fire();
+        Assert.True(timer.SceneObject.ActiveSelf);
+        if (how == "obstacle")
+            rig.Model.OnLevelFail.Fire();
+        var lost = rig.RealSecondsUntil(() => rig.LoseShown, 4);
+
+        Assert.NotNull(lost);
+        if (how == "timer")
+            Assert.InRange(lost!.Value, 1.5, 2.5);
+        Assert.Equal(1, losses);
+        Assert.False(rig.Find("Stick").GetComponent<MeshRenderer>()!.Enabled);
+        rig.RealSecondsUntil(() => false, 2);
+        Assert.False(rig.WinShown);
+    }
+
+    [Fact]
+    public void WithoutAnalytics_TheFlowIsTheSame_AndNothingIsReported()
+    {
+        using var rig = new FlowRig("Finish");
+        rig.Model.OnLevelStart.Fire();
+        rig.Model.OnLevelComplete.Fire();
+
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.WinShown));
+        Assert.DoesNotContain(rig.AnalyticsEvents(), e => (string?)e["name"] == "level_finish");
+    }
+
+    [Fact]
+    public void AKindOutsideTheList_IsOnlyReported_AndNoWindowEverOpens()
+    {
+        // Scene files refuse such a kind, so it is set on the composed scene before the level is published.
+        using var rig = new FlowRig("Finish", withAnalytics: true,
+            beforeStart: scene => scene.FindObjectOfType<LevelContainer>()!.Type = (LevelType)99);
+        rig.Model.OnLevelStart.Fire();
+        rig.Model.OnLevelComplete.Fire();
+        rig.Model.OnLevelFail.Fire();
+        rig.RealSecondsUntil(() => false, 3);
+
+        Assert.False(rig.WinShown);
+        Assert.False(rig.LoseShown);
+        Assert.Equal(["win", "lose"],
+            rig.AnalyticsEvents().Where(e => (string?)e["name"] == "level_finish").Select(e => (string?)e["parameters"]!["result"]));
+    }
+
+    /// <summary>A level of <paramref name="kind"/> with three listed goals, a stranger of the same sort, a bomb and a meteorite.</summary>
+    private static FlowRig GoalRig(string kind, int time = 60)
+    {
+        var goalComponent = kind switch
+        {
+            "Enemies" => nameof(AIMovementController),
+            "Planting" => nameof(DynamitePoint),
+            _ => null,
+        };
+        var objects = new JsonArray();
+        foreach (var name in new[] { "Goal 1", "Goal 2", "Goal 3", "Stranger" })
+        {
+            var id = name.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();
+            objects.Add(goalComponent is null
+                ? new JsonObject { ["template"] = "Box", ["id"] = id, ["name"] = name, ["position"] = new JsonArray(3, 1, 0) }
+                : new JsonObject
+                {
+                    ["id"] = id, ["name"] = name, ["position"] = new JsonArray(-3, 2, 0),
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = goalComponent }),
+                });
+        }
+        objects.Add(new JsonObject { ["template"] = "Dynamite", ["id"] = "bomb", ["name"] = "Bomb", ["position"] = new JsonArray(-3, 1, 0) });
+        objects.Add(new JsonObject { ["id"] = "meteorite", ["name"] = "Meteorite" });
+
+        var goals = new JsonArray("@goal1", "@goal2", "@goal3");
+        var container = new JsonObject { ["Time"] = time, ["Bomb"] = "@bomb", ["Meteorite"] = "@meteorite" };
+        container[kind switch { "Enemies" => "Enemies", "Planting" => "DynamitePoints", _ => "CollectingObjects" }] = goals;
+        container["ObjectsUICouples"] = new JsonArray(new JsonObject { ["Objects"] = goals.DeepClone(), ["Text"] = "Goals" });
+        return new FlowRig(kind, objects, container);
+    }
+
+    private static void Reach(FlowRig rig, string kind, string name)
+    {
+        var obj = rig.Find(name);
+        switch (kind)
+        {
+            case "Enemies":
+                rig.Model.OnEnemyDropped.Fire(obj.GetComponent<AIMovementController>()!);
+                break;
+            case "Planting":
+                rig.Model.OnDynamitePlanted.Fire(obj.GetComponent<DynamitePoint>()!);
+                break;
+            default:
+                rig.Model.OnObjectGrabbed.Fire(obj.GetComponent<GrabableObject>()!);
+                break;
+        }
+    }
+
+    private static IEnumerable<string> Remaining(FlowRig rig, string kind) => kind switch
+    {
+        "Enemies" => rig.Container.Enemies.Select(e => e.SceneObject.Name),
+        "Planting" => rig.Container.DynamitePoints.Select(p => p.SceneObject.Name),
+        _ => rig.Container.CollectingObjects.Select(o => o.SceneObject.Name),
+    };
+
+    // What wins a level of each kind: its goals for the counted kinds, the completion signal for the others.
+    private static void Win(FlowRig rig, string kind)
+    {
+        if (kind is "Finish" or "Dynamite")
+        {
+            rig.Model.OnLevelComplete.Fire();
+            return;
+        }
+        foreach (var name in new[] { "Goal 1", "Goal 3", "Goal 2" })
+            Reach(rig, kind, name);
+    }
+}
