@@ -39,7 +39,7 @@ internal static class ReplayMaker
         ["Dynamite"] =
         [
             ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
-            ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Bomb", Vector3.Zero, 0f), ("Bomb", new Vector3(-0.6f, 0.5f, 0f), 0f),
+            ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Dynamite", Vector3.Zero, 0f), ("Dynamite", new Vector3(-0.6f, 0.5f, 0f), 0f),
         ],
     };
 
