@@ -16,6 +16,9 @@ internal static class Sessions
 {
     private const ulong SEED = 1;
 
+    // Four seconds at one step a frame: the slow motion, the delay and the end window scaling in.
+    private const int END_FRAMES = 200;
+
     public static int Record(IReadOnlyList<ISceneSource> build, Preferences saved, int? level, string file, int? frames, Func<Runtime, DesktopHost?> openWindow, Log log)
     {
         var number = level ?? (DataManager.TryLoad(saved, DataKeys.LEVEL_KEY, out int stored) && stored > 0 ? stored : 1);
@@ -77,8 +80,9 @@ internal static class Sessions
         var tail = 0;
         host.FixedFrameDelta = LevelSession.FRAME_DELTA;
         runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
-        // Keep showing the end for a moment after the level is decided.
-        host.ShouldStop = () => (session.Outcome != LevelOutcome.None || playback.Finished) && ++tail > 90;
+        // Keep showing the end long enough for its window to come up; with --frames, run exactly that many.
+        if (frames is null)
+            host.ShouldStop = () => (session.Outcome != LevelOutcome.None || playback.Finished) && ++tail > END_FRAMES;
         var code = host.Run(frames, screenshot);
         Console.WriteLine(new ReplayResult(session.Outcome, playback.StepsPlayed, scene));
         return code;
