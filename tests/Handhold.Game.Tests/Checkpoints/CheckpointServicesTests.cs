@@ -48,6 +48,22 @@ public sealed class CheckpointServicesTests : IDisposable
         Assert.Equal(0, heard);
     }
 
+    [Theory]
+    [InlineData(StationEnum.Finish, false)]
+    [InlineData(StationEnum.Start, true)]
+    [InlineData(StationEnum.Default, true)]
+    public void TouchingAFinishStation_TellsTheHud_WhichHidesItsRestartButton_OtherStationsDoNothing(StationEnum kind, bool restartStays)
+    {
+        _rig.Adapter.Receive([_rig.Transition(kind, _place)]);
+        var model = Assert.IsType<CheckpointTransitionModel>(_rig.Adapter.StationModels[0]);
+
+        model.Trigger.Fire();
+        model.Trigger.Fire();
+
+        Assert.Equal(restartStays, _rig.RestartGroup.ActiveSelf);
+        Assert.True(_rig.Hud.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void DefaultStation_WithoutAConfiguration_PlacesNothing()
     {

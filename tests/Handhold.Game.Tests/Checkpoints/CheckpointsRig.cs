@@ -14,6 +14,7 @@ using Handhold.Game.Player.Configs;
 using Handhold.Game.Pool;
 using Handhold.Game.Shared.Entities;
 using Handhold.Game.Tests.Enemies;
+using Handhold.Engine.UI;
 using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.Checkpoints;
@@ -34,8 +35,14 @@ internal sealed class CheckpointsRig : IDisposable
         var enemiesAsset = EditorFields.Set(new EnemiesConfigurationSO(), "_configs", new[] { bicycle });
         var playerContainer = Scene.CreateObject("player").AddComponent<PlayerContainer>();
 
+        // The HUD wakes once its buttons are in place: its restart button sits in a group of its own.
         var hud = Scene.CreateObject("hud");
+        hud.SetActive(false);
+        RestartGroup = Scene.CreateObject("restart group", hud.Transform);
         Hud = hud.AddComponent<HUDWindow>();
+        EditorFields.Set(Hud, "_restartButton", Scene.CreateObject("restart", RestartGroup.Transform).AddComponent<Button>());
+        EditorFields.Set(Hud, "_nextButton", Scene.CreateObject("next", hud.Transform).AddComponent<Button>());
+        hud.SetActive(true);
         var windows = EditorFields.Set(Scene.CreateObject("windows").AddComponent<WindowsConfiguration>(), "_windows", new List<SceneObject> { hud });
 
         Pool = new MonoPool(new PoolContainer(), Scene.CreateObject("instances").Transform);
@@ -58,6 +65,8 @@ internal sealed class CheckpointsRig : IDisposable
 
     /// <summary>The one window the stations talk to.</summary>
     public HUDWindow Hud { get; }
+
+    public SceneObject RestartGroup { get; }
 
     public ServiceContainer Container { get; }
 
