@@ -5,6 +5,7 @@ using Handhold.Engine.Hosting;
 using Handhold.Engine.UI;
 using Handhold.Game;
 using Handhold.Game.Player.Controllers;
+using Handhold.Game.Replays;
 
 namespace Handhold.Bench;
 
@@ -37,7 +38,8 @@ internal static class AimingFrame
         using var host = new HeadlessHost(frameDelta: 0.02);
         Screen.Of(host.Runtime).SetSize(1080, 1920);
         host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(SCENE));
-        host.Step();
+        // Past the fade and the start screen, as a player would be: the level is under way when the finger lands.
+        LevelSession.Join(host.Runtime).StartLevel();
         var joystick = host.Scene.FindObjectOfType<JoystickWidget>(includeInactive: true)!;
         var controller = host.Scene.FindObjectOfType<ClimbingController>()!;
         // Through the event system, as the window's pointer comes in: the frame pays for hit testing too.

@@ -49,7 +49,16 @@ public sealed class AudioMixer
         return group;
     }
 
-    public AudioMixerGroup? FindGroup(string name) => _groups.Find(g => g.Name == name);
+    public AudioMixerGroup? FindGroup(string name)
+    {
+        // A plain loop: sources look their group up every frame, and a capturing lambda would allocate each time.
+        foreach (var group in _groups)
+        {
+            if (group.Name == name)
+                return group;
+        }
+        return null;
+    }
 
     /// <summary>Sets an exposed volume in decibels; false (and nothing changed) for a name the mixer does not expose.</summary>
     public bool SetFloat(string parameter, float decibels)
@@ -69,5 +78,13 @@ public sealed class AudioMixer
         return group is not null;
     }
 
-    private AudioMixerGroup? FindByParameter(string parameter) => _groups.Find(g => g.VolumeParameter == parameter);
+    private AudioMixerGroup? FindByParameter(string parameter)
+    {
+        foreach (var group in _groups)
+        {
+            if (group.VolumeParameter == parameter)
+                return group;
+        }
+        return null;
+    }
 }
