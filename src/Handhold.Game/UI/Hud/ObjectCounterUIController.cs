@@ -59,6 +59,7 @@ public sealed class ObjectCounterUIController : SceneBehaviour, IDisposable
         }
         _activeElements[0].SetActive(false);
         _activeElements.RemoveAt(0);
+        LayOutRow();
         _vfxManager?.GetVisualEffect(VisualEffectEnum.Poof)?.SetParent(Transform).SetPosition(Transform.Position).Play();
         if (_activeElements.Count == 0)
             NextCouple();
@@ -123,9 +124,17 @@ public sealed class ObjectCounterUIController : SceneBehaviour, IDisposable
             image.SceneObject.SetActive(true);
             _activeElements.Add(image.SceneObject);
         }
+        LayOutRow();
     }
 
-    /// <summary>A copy of the pattern icon beside it, laid out like it.</summary>
+    /// <summary>
+    /// Closes the icons' row up at once rather than after the frame: a row just switched on has not started yet,
+    /// and would draw its new icons on top of each other for a frame.
+    /// </summary>
+    private void LayOutRow() =>
+        _elements.FirstOrDefault()?.Transform.Parent?.SceneObject.GetComponent<HorizontalLayoutGroup>()?.LayOut();
+
+    /// <summary>A copy of the pattern icon, last among its siblings, so a layout on their parent puts it at the end of the row.</summary>
     private static Image CloneImage(Image pattern)
     {
         var source = pattern.SceneObject;
