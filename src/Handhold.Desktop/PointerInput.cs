@@ -29,6 +29,8 @@ internal sealed class PointerInput
     private bool _mouseDown;
     private Vector2 _lastMouse = new(float.NaN);
     private bool _virtualDown;
+    // A press of the confirm key spent on a window's default button: its hold and release go nowhere.
+    private bool _virtualSpent;
     private Vector2 _virtualStart;
     private Vector2 _virtualAt;
 
@@ -54,6 +56,7 @@ internal sealed class PointerInput
     {
         _mouseDown = false;
         _virtualDown = false;
+        _virtualSpent = false;
         _touches.Clear();
         UiEventSystem.Of(_runtime).Reset();
     }
@@ -134,21 +137,38 @@ internal sealed class PointerInput
         if (aim.LengthSquared() > 1f)
             aim = Vector2.Normalize(aim);
 
+        // Enter confirms whatever window is on top; so do Space and the gamepad's press when a window, not the
+        // joystick, lies under the virtual finger.
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+            ui.DefaultButton()?.Press();
+
         if (pressed && !_virtualDown)
         {
             var (start, _) = JoystickSpot(screenHeight);
-            _virtualStart = start;
-            _virtualAt = start;
-            ui.Dispatch(new PointerSample(VIRTUAL_ID, start, PointerPhase.Down));
+            if (ui.Raycast(start) is not null && ui.DefaultButton() is { } confirm)
+            {
+                _virtualSpent = true;
+                confirm.Press();
+            }
+            else
+            {
+                _virtualStart = start;
+                _virtualAt = start;
+                ui.Dispatch(new PointerSample(VIRTUAL_ID, start, PointerPhase.Down));
+            }
         }
-        else if (pressed)
+        else if (pressed && !_virtualSpent)
         {
             var (_, reach) = JoystickSpot(screenHeight);
             _virtualAt = _virtualStart + aim * reach;
             ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Held));
         }
-        else if (_virtualDown)
-            ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Up));
+        else if (!pressed && _virtualDown)
+        {
+            if (!_virtualSpent)
+                ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Up));
+            _virtualSpent = false;
+        }
         _virtualDown = pressed;
     }
 

@@ -20,6 +20,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The button a keyboard or gamepad confirm presses while its window is the one on top.</summary>
+    public bool IsDefault { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -102,6 +103,28 @@ public sealed class UiEventSystem
             var g = _graphics[i];
             if (g.RaycastTarget && CanvasGroup.AllowsRaycasts(g.SceneObject) && g.RectTransform!.ContainsScreenPoint(pixels))
                 return g;
+        }
+        return null;
+    }
+
+    /// <summary>
+    /// The default button a confirm key would press: the topmost one drawn that can take a press, unless a
+    /// pointer-blocking graphic over the whole screen lies above it (a covering fade, say); otherwise null.
+    /// </summary>
+    public Button? DefaultButton()
+    {
+        Collect();
+        var screen = Screen.Of(_runtime);
+        for (var i = _graphics.Count - 1; i >= 0; i--)
+        {
+            var g = _graphics[i];
+            if (!g.RaycastTarget || !CanvasGroup.AllowsRaycasts(g.SceneObject))
+                continue;
+            if (g.GetComponentInParent<Button>() is { IsDefault: true } button && button.IsInteractable())
+                return button;
+            var rect = g.RectTransform!.ScreenRect;
+            if (rect.XMin <= 0f && rect.YMin <= 0f && rect.XMax >= screen.Width && rect.YMax >= screen.Height)
+                return null;
         }
         return null;
     }

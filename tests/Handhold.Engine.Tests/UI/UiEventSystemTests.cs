@@ -198,4 +198,64 @@ public class UiEventSystemTests
 
         Assert.Equal<Graphic>([a, b, c, d, e], order);
     }
+
+    // Two windows: a lower one with a default "retry" beside a plain "skip", and an upper one (its canvas off at
+    // first) with a full-screen backdrop under its default "continue"; a fade on top of all.
+    public static TheoryData<string, Action<DefaultButtonScene>, string?> DefaultButtonCases => new()
+    {
+        { "only the lower window shown", _ => { }, "retry" },
+        { "the upper window shown over it", s => s.Upper.Enabled = true, "continue" },
+        { "upper default not interactable: its backdrop blocks the one below", s => { s.Upper.Enabled = true; s.Continue.Interactable = false; }, null },
+        { "lower default turned off", s => s.Retry.IsDefault = false, null },
+        { "lower default's object off", s => s.Retry.SceneObject.SetActive(false), null },
+        { "a covering fade on top", s => s.Fade.Enabled = true, null },
+        { "the fade lets rays through", s => { s.Fade.Enabled = true; s.FadeImage.RaycastTarget = false; }, "retry" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DefaultButtonCases))]
+    public void DefaultButton_IsTheTopmostPressableDefault_UnlessSomethingCoversTheScreenAboveIt(
+        string situation, Action<DefaultButtonScene> arrange, string? expected)
+    {
+        using var ui = new UiFixture();
+        var scene = new DefaultButtonScene(ui);
+        arrange(scene);
+
+        Assert.True(expected == ui.Events.DefaultButton()?.SceneObject.Name, situation);
+    }
+
+    public sealed class DefaultButtonScene
+    {
+        internal DefaultButtonScene(UiFixture ui)
+        {
+            var lower = ui.Canvas(sortOrder: 0);
+            Retry = AddButton(ui, lower, "retry", new Vector2(540f, 900f), isDefault: true);
+            AddButton(ui, lower, "skip", new Vector2(540f, 700f), isDefault: false);
+            Upper = ui.Canvas(sortOrder: 1);
+            Upper.Enabled = false;
+            ui.Image(Upper.SceneObject, "backdrop", new Vector2(540f, 960f), new Vector2(1080f, 1920f));
+            Continue = AddButton(ui, Upper, "continue", new Vector2(540f, 800f), isDefault: true);
+            Fade = ui.Canvas(sortOrder: 9);
+            Fade.Enabled = false;
+            FadeImage = ui.Image(Fade.SceneObject, "fade", new Vector2(540f, 960f), new Vector2(1080f, 1920f));
+        }
+
+        public Canvas Upper { get; }
+
+        public Canvas Fade { get; }
+
+        public Image FadeImage { get; }
+
+        public Button Retry { get; }
+
+        public Button Continue { get; }
+
+        private static Button AddButton(UiFixture ui, Canvas canvas, string name, Vector2 centre, bool isDefault)
+        {
+            var image = ui.Image(canvas.SceneObject, name, centre, new Vector2(300f, 120f));
+            var button = image.SceneObject.AddComponent<Button>();
+            button.IsDefault = isDefault;
+            return button;
+        }
+    }
 }
