@@ -159,49 +159,46 @@ public static class SynthClips
         return clip is not null;
     }
 
-    private static AudioClip BuildMusicLoop()
-    {
-        const float BEAT = 0.25f;
+    private static AudioClip BuildMusicLoop() =>
         // I-vi-IV-V, two beats of bass and an arpeggio per chord; 32 beats of a quarter second fill 8 s exactly.
-        (float Bass, float[] Arp)[] chords =
-        [
-            (C3, [C4, E4, G4, C5]), (A3, [A3, C4, E4, A4]), (F3, [F3, A3, C4, F4]), (G3, [G3, B4, D5, G4]),
-        ];
-        var bass = new List<(float, float)>();
-        var arp = new List<(float, float)>();
-        foreach (var (root, notes) in chords)
-        {
-            bass.Add((root, BEAT * 4));
-            bass.Add((root * 1.5f, BEAT * 4));
-            for (var i = 0; i < 8; i++)
-                arp.Add((notes[i % 4], BEAT));
-        }
-        return AudioClip.Mix("music loop",
-            AudioClip.Notes("music bass", bass, Waveform.Sine, 0.22f, Envelope.Pad),
-            AudioClip.Notes("music arpeggio", arp, Waveform.Triangle, 0.1f, Envelope.Pluck));
-    }
+        ArpeggioLoop("music loop", "music",
+            [(C3, [C4, E4, G4, C5]), (A3, [A3, C4, E4, A4]), (F3, [F3, A3, C4, F4]), (G3, [G3, B4, D5, G4])],
+            [0, 1, 2, 3, 0, 1, 2, 3], fifthAbove: true, bassGain: 0.22f, arpeggioGain: 0.1f);
 
     // Every note of the themes ends on its release, so the last sample meets the first at silence: no seam.
-    private static AudioClip BuildMainTheme1()
+    private static AudioClip BuildMainTheme1() =>
+        // I-V-vi-IV, a chord to eight beats: 32 beats make 8 s.
+        Leveled(ArpeggioLoop("main theme 1", "theme 1",
+            [(C3, [C4, E4, G4, C5]), (G3, [B3, D4, G4, B4]), (A3, [C4, E4, A4, C5]), (F3, [A3, C4, F4, A4])],
+            [0, 1, 2, 3, 2, 1, 2, 1], fifthAbove: false, bassGain: 0.16f, arpeggioGain: 0.12f));
+
+    /// <summary>
+    /// Eight quarter-second beats per chord: a sine bass under a plucked triangle arpeggio that walks the chord's
+    /// notes in <paramref name="pattern"/>. The bass holds the root for the chord, or the root and then its fifth.
+    /// </summary>
+    private static AudioClip ArpeggioLoop(string name, string part, (float Bass, float[] Arp)[] chords, int[] pattern,
+        bool fifthAbove, float bassGain, float arpeggioGain)
     {
         const float BEAT = 0.25f;
-        // I-V-vi-IV, a chord to eight beats: 32 beats make 8 s.
-        (float Bass, float[] Arp)[] chords =
-        [
-            (C3, [C4, E4, G4, C5]), (G3, [B3, D4, G4, B4]), (A3, [C4, E4, A4, C5]), (F3, [A3, C4, F4, A4]),
-        ];
-        int[] pattern = [0, 1, 2, 3, 2, 1, 2, 1];
         var bass = new List<(float, float)>();
         var arp = new List<(float, float)>();
         foreach (var (root, notes) in chords)
         {
-            bass.Add((root, BEAT * 8));
+            if (fifthAbove)
+            {
+                bass.Add((root, BEAT * 4));
+                bass.Add((root * 1.5f, BEAT * 4));
+            }
+            else
+            {
+                bass.Add((root, BEAT * 8));
+            }
             foreach (var i in pattern)
                 arp.Add((notes[i], BEAT));
         }
-        return Leveled(AudioClip.Mix("main theme 1",
-            AudioClip.Notes("theme 1 bass", bass, Waveform.Sine, 0.16f, Envelope.Pad),
-            AudioClip.Notes("theme 1 arpeggio", arp, Waveform.Triangle, 0.12f, Envelope.Pluck)));
+        return AudioClip.Mix(name,
+            AudioClip.Notes(part + " bass", bass, Waveform.Sine, bassGain, Envelope.Pad),
+            AudioClip.Notes(part + " arpeggio", arp, Waveform.Triangle, arpeggioGain, Envelope.Pluck));
     }
 
     private static AudioClip BuildMainTheme2()

@@ -14,13 +14,7 @@ public sealed class GrabableTemplateTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly TempContent _content = new();
 
-    public GrabableTemplateTests()
-    {
-        foreach (var file in Directory.GetFiles(Path.Combine(GameContentRoot, "templates"), "*.json"))
-            _content.Write(Path.Combine("templates", Path.GetFileName(file)), File.ReadAllText(file));
-    }
-
-    private static string GameContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
+    public GrabableTemplateTests() => _content.CopyShipped("templates");
 
     public void Dispose()
     {

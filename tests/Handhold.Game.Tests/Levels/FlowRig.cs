@@ -7,6 +7,7 @@ using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Models;
 using Handhold.Game.Shared.Analytics;
+using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.Levels;
@@ -20,7 +21,7 @@ public sealed class FlowRig : IDisposable
 {
     public const double FRAME = 0.02;
 
-    private readonly string _root;
+    private readonly TempContent _content = new TempContent().CopyShipped("scenes", "templates", "configs");
 
     /// <param name="type">The kind written into the level container, as its name or its number.</param>
     /// <param name="objects">Extra scene objects (goal objects, a bomb, a meteorite).</param>
@@ -30,10 +31,7 @@ public sealed class FlowRig : IDisposable
     public FlowRig(JsonNode type, JsonArray? objects = null, JsonObject? container = null, bool withAnalytics = false,
         Action<Scene>? beforeStart = null)
     {
-        _root = Path.Combine(Path.GetTempPath(), "handhold-flow-" + Guid.NewGuid().ToString("N"));
-        CopyContent(ContentLibrary.DefaultRoot, _root);
-
-        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(_root, "scenes", "Level01.json")))!.AsObject();
+        var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(_content.Root, "scenes", "Level01.json")))!.AsObject();
         var sceneObjects = scene["objects"]!.AsArray();
         var levelContainer = sceneObjects
             .Select(o => o!.AsObject())
@@ -46,13 +44,13 @@ public sealed class FlowRig : IDisposable
         foreach (var extra in objects ?? [])
             sceneObjects.Add(extra!.DeepClone());
         scene["name"] = "Flow";
-        File.WriteAllText(Path.Combine(_root, "scenes", "Flow.json"), scene.ToJsonString());
-        File.WriteAllText(Path.Combine(_root, ContentLibrary.BUILD_LIST),
+        File.WriteAllText(Path.Combine(_content.Root, "scenes", "Flow.json"), scene.ToJsonString());
+        File.WriteAllText(Path.Combine(_content.Root, ContentLibrary.BUILD_LIST),
             """{ "scenes": ["scenes/Loading.json", "scenes/Flow.json", "scenes/Flow.json"] }""");
 
-        var library = GameContent.Open(_root);
+        var library = _content.Library;
         var log = new Log();
-        Preferences = Preferences.Open(Path.Combine(_root, "data"), log);
+        Preferences = Preferences.Open(Path.Combine(_content.Root, "data"), log);
         Host = new HeadlessHost(new RuntimeOptions { BuildList = library.LoadBuildList(), Preferences = Preferences, Log = log }, FRAME);
         if (withAnalytics)
             Host.Runtime.Scenes.PersistentScene.CreateObject("Analytics").AddComponent<AnalyticsManager>();
@@ -85,7 +83,7 @@ public sealed class FlowRig : IDisposable
     /// <summary>The analytics lines written so far, as JSON objects.</summary>
     public IReadOnlyList<JsonObject> AnalyticsEvents()
     {
-        var file = Path.Combine(_root, "data", AnalyticsClient.FILE_NAME);
+        var file = Path.Combine(_content.Root, "data", AnalyticsClient.FILE_NAME);
         return File.Exists(file)
             ? File.ReadAllLines(file).Select(line => JsonNode.Parse(line)!.AsObject()).ToList()
             : [];
@@ -107,26 +105,6 @@ public sealed class FlowRig : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by a finished runtime is left for the system to clear.
-        }
-    }
-
-    private static void CopyContent(string from, string to)
-    {
-        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
-            Directory.CreateDirectory(dir.Replace(from, to, StringComparison.Ordinal));
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            if (file.Contains(Path.DirectorySeparatorChar + "replays" + Path.DirectorySeparatorChar, StringComparison.Ordinal))
-                continue;
-            File.Copy(file, file.Replace(from, to, StringComparison.Ordinal));
-        }
+        _content.Dispose();
     }
 }

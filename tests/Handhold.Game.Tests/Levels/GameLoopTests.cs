@@ -59,7 +59,7 @@ public sealed class GameLoopTests : IDisposable
 
         // The panel scales in; once it stands, continue is tapped where it is drawn.
         StepSeconds(0.5);
-        TapButton(Window<WinWindow>(), "Continue");
+        TapButton(session, Window<WinWindow>(), "Continue");
         Assert.False(Window<WinWindow>().IsShown);
         Assert.True(Window<FadeWindow>().IsShown);
         Assert.True(StepUntil(() => Scene != level, seconds: 5), "the next scene never came in");
@@ -99,7 +99,7 @@ public sealed class GameLoopTests : IDisposable
         Assert.False(Window<WinWindow>().IsShown);
 
         StepSeconds(0.5);
-        TapButton(Window<LooseWindow>(), button);
+        TapButton(session, Window<LooseWindow>(), button);
         Assert.True(StepUntil(() => Scene != level, seconds: 5), "no scene came in");
 
         var expected = advances ? dynamite + 1 : dynamite;
@@ -149,14 +149,11 @@ public sealed class GameLoopTests : IDisposable
     private void StepSeconds(double seconds) => StepUntil(() => false, seconds);
 
     // A press and release on the centre of the window's button whose object is named after it.
-    private void TapButton(SceneBehaviour window, string name)
+    private static void TapButton(LevelSession session, SceneBehaviour window, string name)
     {
         var button = window.SceneObject.GetComponentsInChildren<Button>()
             .Single(b => b.SceneObject.Name.Contains(name, StringComparison.OrdinalIgnoreCase));
-        var centre = button.GetComponent<RectTransform>()!.ScreenRect.Center;
-        var events = UiEventSystem.Of(Runtime);
-        events.Dispatch(new PointerSample(0, centre, PointerPhase.Down));
-        events.Dispatch(new PointerSample(0, centre, PointerPhase.Up));
+        session.Tap(button.GetComponent<RectTransform>()!.ScreenRect.Center);
     }
 
     private List<JsonObject> AnalyticsEvents()

@@ -139,12 +139,7 @@ public class LevelScenesTests
     /// <summary>The shipped content with one more gem beside the start, not in the level's list.</summary>
     private static TempContent WithStranger()
     {
-        var content = new TempContent();
-        foreach (var folder in new[] { "templates", "configs" })
-        {
-            foreach (var file in Directory.GetFiles(Path.Combine(ContentLibrary.DefaultRoot, folder), "*.json"))
-                content.Write(Path.Combine(folder, Path.GetFileName(file)), File.ReadAllText(file));
-        }
+        var content = new TempContent().CopyShipped("templates", "configs");
         var scene = JsonNode.Parse(File.ReadAllText(Path.Combine(ContentLibrary.DefaultRoot, COLLECTING)))!;
         scene["objects"]!.AsArray().Add(JsonNode.Parse("""{ "template": "Gem", "name": "Stranger", "position": [-1.1, 3.3, 0.48] }"""));
         content.Write(COLLECTING, scene.ToJsonString());

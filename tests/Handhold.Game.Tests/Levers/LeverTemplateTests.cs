@@ -11,11 +11,7 @@ public sealed class LeverTemplateTests : IDisposable
     private readonly HeadlessHost _host = new(frameDelta: 0.05);
     private readonly TempContent _content = new();
 
-    public LeverTemplateTests()
-    {
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "templates"), "*.json"))
-            _content.Write(Path.Combine("templates", Path.GetFileName(file)), File.ReadAllText(file));
-    }
+    public LeverTemplateTests() => _content.CopyShipped("templates");
 
     public void Dispose()
     {

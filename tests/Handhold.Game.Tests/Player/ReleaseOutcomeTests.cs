@@ -496,12 +496,7 @@ internal sealed class ReachRig : LevelRig
         }
         foreach (var o in objects)
             list.Add(JsonNode.Parse(o));
-        var content = new TempContent();
-        foreach (var folder in new[] { "templates", "configs" })
-        {
-            foreach (var file in Directory.GetFiles(Path.Combine(ContentLibrary.DefaultRoot, folder), "*.json"))
-                content.Write(Path.Combine(folder, Path.GetFileName(file)), File.ReadAllText(file));
-        }
+        var content = new TempContent().CopyShipped("templates", "configs");
         content.Write("scenes/Fixture.json", scene.ToJsonString());
         return new ReachRig(content.Library, "scenes/Fixture.json", content);
     }

@@ -27,6 +27,18 @@ public sealed class TempContent : IDisposable
         return this;
     }
 
+    /// <summary>Copies the shipped content's files in <paramref name="folders"/> (templates, configs...) in here, as they are.</summary>
+    public TempContent CopyShipped(params string[] folders)
+    {
+        foreach (var folder in folders)
+        {
+            var from = Path.Combine(ContentLibrary.DefaultRoot, folder);
+            foreach (var file in Directory.GetFiles(from, "*.json", SearchOption.AllDirectories))
+                Write(Path.Combine(folder, Path.GetRelativePath(from, file)), File.ReadAllText(file));
+        }
+        return this;
+    }
+
     /// <summary>Writes a scene file and loads it into the host.</summary>
     public Scene Load(HeadlessHost host, string sceneJson)
     {

@@ -14,11 +14,7 @@ public sealed class WeaponTemplateTests : IDisposable
     private readonly HeadlessHost _host = new(frameDelta: 0.05);
     private readonly TempContent _content = new();
 
-    public WeaponTemplateTests()
-    {
-        foreach (var file in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content", "templates"), "*.json"))
-            _content.Write(Path.Combine("templates", Path.GetFileName(file)), File.ReadAllText(file));
-    }
+    public WeaponTemplateTests() => _content.CopyShipped("templates");
 
     public void Dispose()
     {

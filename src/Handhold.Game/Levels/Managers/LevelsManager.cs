@@ -80,9 +80,6 @@ public sealed class LevelsManager : ReactiveManager
         _winWindow = Require(_windowsManager.GetWindow<WinWindow>());
     }
 
-    /// <summary>True once the level has ended one way or the other; later signals change nothing.</summary>
-    public bool HasEnded { get; private set; }
-
     public override void Initialize() =>
         _levelsAdapter.CurrentLevelModel.Subscribe(OnLevelLoaded, skipCurrent: true).AddTo(_disposables);
 
@@ -247,7 +244,6 @@ public sealed class LevelsManager : ReactiveManager
     // Stops listening to the level; what follows lives in a fresh bag until the scene goes.
     private void EndLevel()
     {
-        HasEnded = true;
         _disposables.Dispose();
         _disposables = new DisposableBag();
     }
