@@ -63,6 +63,8 @@ public sealed partial class ClimbingController : SceneBehaviour
     private readonly List<GrabableObject> _grabbedObjects = [];
     private int _capacity = 1;
     private bool _ready;
+    private AimTarget _shownAim;
+    private bool _hasShownAim;
 
     /// <summary>The joystick's deflection; a length of 1 is full reach.</summary>
     public Vector2 Axis { get; set; }
@@ -142,6 +144,7 @@ public sealed partial class ClimbingController : SceneBehaviour
             return;
         CurrentPair.GrabbedGun?.Activate();
         _tap = true;
+        _hasShownAim = false;
         _catchContainer?.FollowByCamera(_camera!, CurrentPair.Bone!.Transform, 1, float.PositiveInfinity);
         _catchContainer?.HideCanvas(false);
         if (!CurrentPair.HasJoint)
@@ -166,47 +169,23 @@ public sealed partial class ClimbingController : SceneBehaviour
     {
         if (!_tap || IsTurning)
             return;
-        var aim = AimPoint;
         if (_lastGrabbedObject is { Type: GrabableObjectType.FreeOnRelease })
         {
             // A carried throwable follows the aim itself; there is nothing to aim at.
-            MoveCurrentPointTo(aim);
+            _hasShownAim = false;
+            MoveCurrentPointTo(AimPoint);
             return;
         }
-        if (!CastThrough(aim, out var hit))
-        {
-            ClearHighlight();
-            _catchContainer?.HideCanvas(false);
-            CurrentPair.SetIndicatorColorUnactive();
-            MoveCurrentPointTo(aim);
-            return;
-        }
-        var hold = HoldPosition(hit);
-        var layer = hit.Collider.SceneObject.Layer;
-        if (layer == PLAYER_COLLIDER_LAYER)
-        {
-            MoveCurrentPointTo(hold);
-            CurrentPair.SetIndicatorColorUnactive();
-            return;
-        }
-        if (IsWithinReach(hold))
-        {
-            CurrentPair.SetIndicatorColorActive();
-            MoveCurrentPointTo(hold);
-            if (layer is GRABABLE_LAYER or LEVER_LAYER)
-                HighlightAimed(hit);
-            else
-            {
-                ClearHighlight();
-                _catchContainer?.HideCanvas(false);
-            }
-            return;
-        }
-        ClearHighlight();
-        _catchContainer?.HideCanvas(false);
-        CurrentPair.SetIndicatorColorUnactive();
-        var anchor = PrevPair.Point!.Transform.Position;
-        MoveCurrentPointTo(anchor + Vector3.Normalize(hold - anchor) * _handsMaxDistance);
+        _shownAim = QueryAim();
+        _hasShownAim = true;
+        ShowAim(_shownAim);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // The dot sits on what the release would take, not on the climb point still gliding there.
+        if (_tap && _hasShownAim && CurrentPair.Bone?.Indicator is { } indicator)
+            indicator.Transform.Position = IndicatorPosition(_shownAim.HandTarget);
     }
 
     public void OnHold()
@@ -215,12 +194,10 @@ public sealed partial class ClimbingController : SceneBehaviour
             return;
         if (CurrentPair.GrabbedGun is { } gun)
             gun.Axis = Axis;
-        if (!CastThrough(AimPoint, out var hit))
+        var aim = QueryAim();
+        if (aim.Kind == AimKind.Nothing || aim.Layer is GRABABLE_LAYER or PLAYER_COLLIDER_LAYER)
             return;
-        var layer = hit.Collider.SceneObject.Layer;
-        if (layer is GRABABLE_LAYER or PLAYER_COLLIDER_LAYER)
-            return;
-        SetCamera(hit.Point, EulerMath.LookRotation(hit.Normal, Vector3.UnitY));
+        SetCamera(aim.Hit.Point, EulerMath.LookRotation(aim.Hit.Normal, Vector3.UnitY));
     }
 
     public void OnRelease()
@@ -245,17 +222,19 @@ public sealed partial class ClimbingController : SceneBehaviour
             CurrentPair.Point!.Transform.Position = PrevPair.Point!.Transform.Position;
             return;
         }
-        var found = CastThrough(AimPoint, out var hit);
-        if (found && hit.Collider.SceneObject.Layer == PLAYER_COLLIDER_LAYER)
+        var aim = ReleasedAim();
+        _hasShownAim = false;
+        if (aim.Kind == AimKind.Self)
         {
             _vibrationManager?.StartVibration(HapticType.Failure);
             MoveCurrentPointTo(PrevPair.Point!.Transform.Position);
             return;
         }
-        if (found && IsWithinReach(HoldPosition(hit)))
+        if (aim.Kind == AimKind.InReach)
         {
+            var hit = aim.Hit;
             var hold = HoldPosition(hit);
-            if (hit.Collider.SceneObject.Layer != GRABABLE_LAYER
+            if (aim.Layer != GRABABLE_LAYER
                 && SetCameraOnRelease(hit.Point, EulerMath.LookRotation(hit.Normal, Vector3.UnitY)))
             {
                 StopPointMove();
