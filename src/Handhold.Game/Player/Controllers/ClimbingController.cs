@@ -79,6 +79,9 @@ public sealed partial class ClimbingController : SceneBehaviour
 
     public HandDamageController? CurrentDamageController => _isLeftHand ? _leftHandDamageController : _rightHandDamageController;
 
+    /// <summary>How far the free hand reaches from the anchor, in world units.</summary>
+    public float HandsMaxDistance => _handsMaxDistance;
+
     /// <summary>True between a press and its release.</summary>
     public bool IsAiming => _tap;
 
