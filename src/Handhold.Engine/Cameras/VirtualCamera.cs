@@ -9,6 +9,9 @@ namespace Handhold.Engine.Cameras;
 /// orbital offset and turns it toward <see cref="LookAt"/>, each eased with its own damping. Running after the
 /// frame means it sees wherever game code, tweens and physics left the targets. Of several active rigs in a
 /// scene only the live one (highest <see cref="Priority"/>, the latest activated on a tie) drives the camera.
+/// While <see cref="HoldStill"/> is set, each target may wander within <see cref="DeadZoneRadius"/> of the point
+/// the rig is framing without moving the camera; past it the framed point is dragged along by the excess only, and
+/// the camera eases after it with the usual damping. Letting go reframes on the targets themselves.
 /// </summary>
 public sealed class VirtualCamera : SceneBehaviour
 {
@@ -16,6 +19,8 @@ public sealed class VirtualCamera : SceneBehaviour
 
     private Scene? _registeredIn;
     private bool _snapNext = true;
+    private Framed _followFramed;
+    private Framed _lookFramed;
 
     /// <summary>The transform the camera keeps its offset from; none leaves the position alone.</summary>
     public Transform? Follow { get; set; }
@@ -31,6 +36,15 @@ public sealed class VirtualCamera : SceneBehaviour
 
     /// <summary>Seconds for the rotation to close about 63% of the turn; 0 snaps.</summary>
     public float LookDamping { get; set; } = 0.2f;
+
+    /// <summary>Added to the look-at target's position, in world axes: a downward offset frames the target above the middle of the screen.</summary>
+    public Vector3 LookOffset { get; set; }
+
+    /// <summary>World units a target may stray from the framed point, while <see cref="HoldStill"/> is set, before the camera moves; 0 turns the dead zone off.</summary>
+    public float DeadZoneRadius { get; set; }
+
+    /// <summary>Keeps the framing inside the dead zone (set while the player aims, so the view does not slide under the finger).</summary>
+    public bool HoldStill { get; set; }
 
     /// <summary>The up the look-at turn keeps.</summary>
     public Vector3 WorldUp { get; set; } = Vector3.UnitY;
@@ -79,13 +93,14 @@ public sealed class VirtualCamera : SceneBehaviour
         var position = t.Position;
         if (Follow is not null)
         {
-            var desired = OrbitalFollow.DesiredPosition(Follow.Position, Follow.Rotation);
+            var framed = _followFramed.Track(Follow, snap, HoldStill ? DeadZoneRadius : 0f);
+            var desired = OrbitalFollow.DesiredPosition(framed, Follow.Rotation);
             position = Vector3.Lerp(position, desired, snap ? 1f : Blend(deltaTime, PositionDamping));
             t.Position = position;
         }
         if (LookAt is not null)
         {
-            var direction = LookAt.Position - position;
+            var direction = _lookFramed.Track(LookAt, snap, HoldStill ? DeadZoneRadius : 0f) + LookOffset - position;
             if (direction.LengthSquared() > 1e-12f)
             {
                 var desired = EulerMath.LookRotation(direction, WorldUp);
@@ -114,6 +129,30 @@ public sealed class VirtualCamera : SceneBehaviour
             return;
         UpdateCamera(UseRealTime ? Clock.RealDeltaTime : Clock.FrameDeltaTime, _snapNext);
         _snapNext = false;
+    }
+
+    // The point a rig frames for one target: the target itself, or while held, the nearest point that keeps the
+    // target inside the dead zone. A new target transform starts it afresh.
+    private struct Framed
+    {
+        private Transform? _source;
+        private Vector3 _point;
+
+        public Vector3 Track(Transform target, bool snap, float deadZone)
+        {
+            var position = target.Position;
+            if (snap || deadZone <= 0f || _source != target)
+            {
+                _source = target;
+                _point = position;
+                return _point;
+            }
+            var gap = position - _point;
+            var distance = gap.Length();
+            if (distance > deadZone)
+                _point += gap * ((distance - deadZone) / distance);
+            return _point;
+        }
     }
 
     // Exponential smoothing: the share of the gap closed this frame, the same over a second at any frame rate.
