@@ -85,7 +85,9 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), color, scale);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, ToScreen(label.RectTransform!.ScreenRect, screenHeight), color, scale);
+                    // The glyphs follow the rectangle's own scale too (a pulse, a shrunken widget), not only the canvas's.
+                    var rect = label.RectTransform!;
+                    DrawLabel(label, ToScreen(rect.ScreenRect, screenHeight), color, MathF.Abs(rect.LossyScale.Y));
                     break;
             }
         }

@@ -4,6 +4,7 @@ using Handhold.Engine.Reactive;
 using Handhold.Engine.Tweening;
 using Handhold.Engine.UI;
 using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Models;
 using Handhold.Game.Shared.Haptics;
 using Handhold.Game.UI.Windows;
 
@@ -28,6 +29,7 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
     private TweenHandle? _fade;
     private bool _levelStarted;
     private DisposableBag? _disposables;
+    private IDisposable? _levelSubscription;
 
     /// <summary>How opaque the hint is now: 1 while it is held, 0 once it has faded out.</summary>
     public float Alpha => _group?.Alpha ?? 0f;
@@ -46,7 +48,11 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
     }
 
     /// <summary>Lets go of the level, haptics and HUD; also done when the hint is destroyed.</summary>
-    public void Dispose() => _disposables?.Dispose();
+    public void Dispose()
+    {
+        _levelSubscription?.Dispose();
+        _disposables?.Dispose();
+    }
 
     protected override void OnCreated()
     {
@@ -62,8 +68,8 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
 
     protected override void OnStarted()
     {
-        if (_levelsAdapter.CurrentLevelModel.Value is { } level)
-            _disposables!.Add(level.OnLevelStart.Subscribe(OnLevelStart));
+        // Follows the published level rather than reading it once, since this may start before it is published.
+        _disposables!.Add(_levelsAdapter.CurrentLevelModel.Subscribe(Follow));
         if (Scene.FindObjectOfType<VibrationManager>() is { } haptics)
             _disposables!.Add(haptics.OnPulseRequested.Subscribe(OnPulse));
         if (_windowsManager?.GetWindow<HUDWindow>() is { } hud)
@@ -71,6 +77,12 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
     }
 
     protected override void OnDestroyed() => Dispose();
+
+    private void Follow(LevelModel? model)
+    {
+        _levelSubscription?.Dispose();
+        _levelSubscription = model?.OnLevelStart.Subscribe(OnLevelStart);
+    }
 
     private void OnLevelStart()
     {
