@@ -57,6 +57,8 @@ public sealed class ScreenLayoutTests
             drawn++;
             var rect = g.RectTransform!.ScreenRect;
             Assert.False(Overlap(rect, middle), $"{piece.Name}: '{g.SceneObject.Name}' at {rect} covers the middle {middle} of {width}x{height}");
+            Assert.True(rect.X >= -0.5f && rect.Y >= -0.5f && rect.XMax <= width + 0.5f && rect.YMax <= height + 0.5f,
+                $"{piece.Name}: '{g.SceneObject.Name}' at {rect} is off the {width}x{height} screen");
         }
         Assert.True(drawn > 20, "the HUD, hint and stripe were drawn");
 
@@ -78,6 +80,36 @@ public sealed class ScreenLayoutTests
                 Assert.False(Overlap(widgets[i].Rect, widgets[j].Rect), $"{widgets[i].Name} {widgets[i].Rect} overlaps {widgets[j].Name} {widgets[j].Rect}");
             }
         }
+    }
+
+    [Fact]
+    public void TurningTheScreen_MovesTheCounterAside_AndBackToTheTopCentre()
+    {
+        using var rig = new LevelWindowsRig();
+        var screen = Screen.Of(rig.Host.Runtime);
+        screen.SetSize(540, 960);
+        rig.Start(1);
+        var hud = rig.Window<HUDWindow>();
+        var gems = Enumerable.Range(0, 3).Select(i => rig.Scene.CreateObject($"Gem {i}").Transform).ToList();
+        hud.ObjectCounter.Activate([new ObjectsUICouple { Objects = [.. gems], Sprite = new Sprite("Gem", SpriteShape.Star, new Vector2(80f, 80f)), Text = "Gems" }]);
+        rig.Host.Step();
+        var counter = hud.ObjectCounter.GetComponent<RectTransform>()!;
+        var portrait = counter.ScreenRect;
+        Assert.Equal(270f, portrait.Center.X, 1);
+
+        foreach (var (width, height, centred) in new[] { (1280, 720, false), (540, 960, true), (1920, 1080, false), (720, 1280, true) })
+        {
+            screen.SetSize(width, height);
+            rig.Host.Step();
+            var rect = counter.ScreenRect;
+            if (centred)
+                Assert.Equal(width / 2f, rect.Center.X, 1);
+            else
+                Assert.True(rect.XMax < width / 3f, $"{rect} on {width}x{height} stays beside the wall");
+        }
+        screen.SetSize(540, 960);
+        rig.Host.Step();
+        Assert.Equal(portrait, counter.ScreenRect);
     }
 
     private static UiRect Rect(Component c) => c.GetComponent<RectTransform>()!.ScreenRect;
