@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Platform;
@@ -12,16 +13,20 @@ namespace Handhold.Desktop;
 /// Draws the UI model on top of the scene in the event system's order (canvases by sort order, then hierarchy),
 /// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered.
 /// </summary>
-internal sealed class UiRenderer : IDisposable
+internal sealed unsafe class UiRenderer : IDisposable
 {
     // Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.
     private const int FONT_PIXELS = 72;
+
+    private static readonly (float X, float Y)[] _outlineDirections =
+        [(-1f, -1f), (0f, -1f), (1f, -1f), (-1f, 0f), (1f, 0f), (-1f, 1f), (0f, 1f), (1f, 1f)];
 
     private readonly Runtime _runtime;
     private readonly List<Graphic> _graphics = [];
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly bool _ownsFonts;
+    private byte[] _utf8 = new byte[256];
 
     public UiRenderer(Runtime runtime, Log log)
     {
@@ -80,7 +85,9 @@ internal sealed class UiRenderer : IDisposable
                     DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), color, scale);
                     break;
                 case TextLabel label:
-                    DrawLabel(label, ToScreen(label.RectTransform!.ScreenRect, screenHeight), color, scale);
+                    // The glyphs follow the rectangle's own scale too (a pulse, a shrunken widget), not only the canvas's.
+                    var rect = label.RectTransform!;
+                    DrawLabel(label, ToScreen(rect.ScreenRect, screenHeight), color, MathF.Abs(rect.LossyScale.Y));
                     break;
             }
         }
@@ -140,13 +147,14 @@ internal sealed class UiRenderer : IDisposable
 
     private void DrawLabel(TextLabel label, Rectangle r, Color color, float scale)
     {
-        if (string.IsNullOrEmpty(label.Text))
+        var text = label.Text;
+        if (string.IsNullOrEmpty(text))
             return;
         var font = label.Bold ? _bold : _regular;
         var size = Math.Max(label.FontSize * scale, 1f);
-        var lines = label.Text.Split('\n');
+        var lineCount = text.AsSpan().Count('\n') + 1;
         var lineHeight = size * 1.15f;
-        var blockHeight = lineHeight * (lines.Length - 1) + size;
+        var blockHeight = lineHeight * (lineCount - 1) + size;
         var align = (int)label.Alignment;
         var column = align % 3;
         var row = align / 3;
@@ -156,17 +164,48 @@ internal sealed class UiRenderer : IDisposable
             1 => r.Y + (r.Height - blockHeight) * 0.5f,
             _ => r.Y + r.Height - blockHeight,
         };
-        for (var i = 0; i < lines.Length; i++)
+        var outline = label.HasOutline ? SceneRenderer.ToRaylib(label.OutlineDrawColor) : default;
+        // At least a pixel, so a thin outline does not vanish on a small window.
+        var reach = label.HasOutline ? Math.Max(MathF.Round(label.OutlineWidth * scale), 1f) : 0f;
+        var lineStart = 0;
+        for (var i = 0; i < lineCount; i++)
         {
-            var width = Raylib.MeasureTextEx(font, lines[i], size, 0f).X;
-            var left = column switch
+            var lineEnd = text.IndexOf('\n', lineStart);
+            if (lineEnd < 0)
+                lineEnd = text.Length;
+            var utf8 = Utf8(text.AsSpan(lineStart, lineEnd - lineStart));
+            lineStart = lineEnd + 1;
+            fixed (byte* bytes = utf8)
             {
-                0 => r.X,
-                1 => r.X + (r.Width - width) * 0.5f,
-                _ => r.X + r.Width - width,
-            };
-            Raylib.DrawTextEx(font, lines[i], new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight)), size, 0f, color);
+                var line = (sbyte*)bytes;
+                var width = Raylib.MeasureTextEx(font, line, size, 0f).X;
+                var left = column switch
+                {
+                    0 => r.X,
+                    1 => r.X + (r.Width - width) * 0.5f,
+                    _ => r.X + r.Width - width,
+                };
+                var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+                if (reach > 0f && outline.A > 0)
+                {
+                    // Eight copies around the glyphs make the ring; the text goes on top of them.
+                    foreach (var (dx, dy) in _outlineDirections)
+                        Raylib.DrawTextEx(font, line, at + new Vector2(dx * reach, dy * reach), size, 0f, outline);
+                }
+                Raylib.DrawTextEx(font, line, at, size, 0f, color);
+            }
         }
+    }
+
+    /// <summary>The line as null-terminated UTF-8 in a buffer kept between frames, so drawing text allocates nothing.</summary>
+    private byte[] Utf8(ReadOnlySpan<char> line)
+    {
+        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
+        if (_utf8.Length < needed)
+            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
+        var written = Encoding.UTF8.GetBytes(line, _utf8);
+        _utf8[written] = 0;
+        return _utf8;
     }
 
     private static int[] Latin1()

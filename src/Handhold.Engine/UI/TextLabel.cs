@@ -1,6 +1,11 @@
+using Handhold.Engine.Rendering;
+
 namespace Handhold.Engine.UI;
 
-/// <summary>A line or block of text drawn in its rectangle with the game's one font.</summary>
+/// <summary>
+/// A line or block of text drawn in its rectangle with the game's one font, optionally ringed by an outline so
+/// it reads on any background.
+/// </summary>
 public sealed class TextLabel : Graphic
 {
     public string Text { get; set; } = "";
@@ -11,6 +16,21 @@ public sealed class TextLabel : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public bool Bold { get; set; }
+
+    /// <summary>How far the outline reaches past each glyph, in canvas units; 0 (the default) draws none.</summary>
+    public float OutlineWidth { get; set; }
+
+    /// <summary>The outline's colour; its alpha is multiplied like the text's.</summary>
+    public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Whether the renderer draws an outline: a positive width and a colour that can be seen.</summary>
+    public bool HasOutline => OutlineWidth > 0f && OutlineColor.A > 0f;
+
+    /// <summary>
+    /// The outline as drawn: its own colour, with its alpha times the button tint's and the canvas groups' alpha,
+    /// so a fading label takes its outline with it.
+    /// </summary>
+    public Color OutlineDrawColor => OutlineColor.WithAlpha(OutlineColor.A * Tint.A * CanvasGroup.EffectiveAlpha(SceneObject));
 
     /// <summary>Off by default: labels sit on buttons and should not take their presses.</summary>
     public override bool RaycastTarget { get; set; }

@@ -22,7 +22,11 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
     private ObjectCounterUIController _objectCounterUIController = null!;
     private Button _restartButton = null!;
     private Button _nextButton = null!;
+    private Button? _hintButton;
     private DisposableBag? _disposables;
+
+    /// <summary>Fired when the player asks for the level's hint again (the "?" button).</summary>
+    public Signal OnHintRequested { get; } = new();
 
     public CurrencyUIController CurrencyUIController => _currencyUIController;
 
@@ -44,6 +48,8 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
         _disposables = new DisposableBag();
         _disposables.Add(_restartButton.OnClick.Subscribe(OnRestartButtonClicked));
         _disposables.Add(_nextButton.OnClick.Subscribe(OnNextButtonClicked));
+        if (_hintButton is not null)
+            _disposables.Add(_hintButton.OnClick.Subscribe(OnHintButtonClicked));
     }
 
     /// <summary>Lets go of the buttons; also done when the window is destroyed.</summary>
@@ -55,6 +61,12 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
     {
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
         Scene.Runtime.Scenes.LoadScene(LOADING_SCENE);
+    }
+
+    private void OnHintButtonClicked()
+    {
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
+        OnHintRequested.Fire();
     }
 
     private void OnNextButtonClicked()

@@ -9,6 +9,7 @@ using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Player.Configs;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Models;
@@ -18,17 +19,18 @@ namespace Handhold.Game.Tests.UI.Windows;
 /// <summary>
 /// A build of an empty loading scene and three level scenes, each carrying the shipped HUD, win, lose and fade
 /// windows with what they inject, a main camera and a confetti effect. Presses go through the event system,
-/// so a button is only pressed where a player could press it.
+/// so a button is only pressed where a player could press it. With <c>startScreen</c> the level scenes also open on
+/// the shipped start and settings windows; with <c>hint</c> they carry the shipped level hint and a haptics object.
 /// </summary>
 public sealed class LevelWindowsRig : IDisposable
 {
     public const int LEVEL_SCENES = 3;
 
-    private static readonly string[] _templates = ["HudWindow", "WinWindow", "LoseWindow", "FadeWindow"];
+    private static readonly string[] _templates = ["HudWindow", "WinWindow", "LoseWindow", "FadeWindow", "StartWindow", "SettingsWindow", "LevelHint"];
 
     private readonly TempContent _content = new();
 
-    public LevelWindowsRig()
+    public LevelWindowsRig(bool startScreen = false, bool hint = false)
     {
         foreach (var name in _templates)
         {
@@ -38,7 +40,7 @@ public sealed class LevelWindowsRig : IDisposable
         var build = new List<ISceneSource> { new DelegateSceneSource("Loading", _ => { }) };
         for (var i = 1; i <= LEVEL_SCENES; i++)
         {
-            _content.Write($"scenes/Level{i}.json", LevelScene($"Level{i}"));
+            _content.Write($"scenes/Level{i}.json", LevelScene($"Level{i}", startScreen, hint));
             build.Add(_content.Library.Scene($"scenes/Level{i}.json"));
         }
         Host = new HeadlessHost(new RuntimeOptions { BuildList = build });
@@ -92,7 +94,22 @@ public sealed class LevelWindowsRig : IDisposable
         _content.Dispose();
     }
 
-    private static string LevelScene(string name) => $$"""
+    private static string LevelScene(string name, bool startScreen, bool hint)
+    {
+        var startWindows = startScreen ? """, "@start", "@settings" """ : "";
+        var startObjects = startScreen
+            ? """{ "template": "StartWindow", "id": "start" }, { "template": "SettingsWindow", "id": "settings" }, { "id": "host", "name": "Host" },"""
+            : "";
+        var host = startScreen ? """, "Host": "@host" """ : "";
+        var hintObjects = hint
+            ? """
+              { "name": "Haptics", "components": [ { "type": "VibrationManager" } ] },
+              { "name": "UI", "components": [ { "type": "RectTransform" }, { "type": "Canvas" },
+                  { "type": "CanvasScaler", "ScaleMode": "ScaleWithScreenSize", "ReferenceResolution": [1080, 1920], "MatchWidthOrHeight": 0.5 } ],
+                "children": [ { "template": "LevelHint", "overrides": [ { "target": "Text", "type": "TextLabel", "Text": "Reach the top" } ] } ] },
+              """
+            : "";
+        return $$"""
         { "name": "{{name}}", "objects": [
           { "id": "camera", "tag": "MainCamera", "position": [0, 2, -6], "rotation": [10, 20, 0], "components": [ { "type": "Camera" } ] },
           { "id": "level", "components": [ { "type": "LevelContainer" } ] },
@@ -100,14 +117,17 @@ public sealed class LevelWindowsRig : IDisposable
           { "id": "vfx", "components": [ { "type": "VFXManager", "_effects": ["@confetti"] } ] },
           { "id": "confetti", "components": [ { "type": "ParticleSystem", "PlayOnAwake": false, "Looping": false },
                                               { "type": "VisualEffect", "_key": "FinalConfetti", "_particleSystem": "@confetti" } ] },
-          { "id": "windows", "components": [ { "type": "WindowsConfiguration", "_windows": ["@hud", "@win", "@lose", "@fade"] } ] },
-          { "components": [ { "type": "LevelWindowsInstaller", "Level": "@level", "Player": "@player", "Vfx": "@vfx", "Windows": "@windows" } ] },
+          { "id": "windows", "components": [ { "type": "WindowsConfiguration", "_windows": ["@hud", "@win", "@lose", "@fade"{{startWindows}}] } ] },
+          { "components": [ { "type": "LevelWindowsInstaller", "Level": "@level", "Player": "@player", "Vfx": "@vfx", "Windows": "@windows"{{host}} } ] },
+          {{startObjects}}
+          {{hintObjects}}
           { "template": "HudWindow", "id": "hud" },
           { "template": "WinWindow", "id": "win" },
           { "template": "LoseWindow", "id": "lose" },
           { "template": "FadeWindow", "id": "fade" }
         ] }
         """;
+    }
 }
 
 /// <summary>Binds what the four windows inject.</summary>
@@ -117,6 +137,7 @@ public sealed class LevelWindowsInstaller : Installer
     public PlayerContainer? Player;
     public VFXManager? Vfx;
     public WindowsConfiguration? Windows;
+    public SceneObject? Host;
 
     public override void RegisterBindings(ServiceContainer container)
     {
@@ -124,5 +145,8 @@ public sealed class LevelWindowsInstaller : Installer
         container.Bind<PlayerAdapter>().WithArguments(new PlayerConfigurationSO(), Player!).AsSingle();
         container.Bind<VFXManager>().FromInstance(Vfx).AsSingle();
         container.Bind<WindowsManager>().WithArguments(Windows!).AsSingle();
+        // Only the start screen's settings window needs these.
+        if (Host is not null)
+            container.Bind<SettingsManager>().FromNewComponentOn(Host).AsSingle();
     }
 }
