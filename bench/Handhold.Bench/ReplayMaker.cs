@@ -26,7 +26,7 @@ internal static class ReplayMaker
             ("Key", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("Sword", Vector3.Zero, 0f),
             ("Hold 3", Vector3.Zero, 0f), ("Pistol", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
             ("Finish", Vector3.Zero, 0f), ("Door", new Vector3(0.3f, -0.3f, -0.06f), 0.6f), ("Lever", new Vector3(0.1f, 0.3f, -0.15f), 2.5f),
-            ("Hold 6", Vector3.Zero, 0f), ("Finish", Vector3.Zero, 0f),
+            ("Hold 6", Vector3.Zero, 0f), ("Finish", new Vector3(-0.4f, -0.6f, 0f), 0f),
         ],
         // Each gem is taken from the hold beside it; the hold after it drops the one carried.
         ["Collecting"] =

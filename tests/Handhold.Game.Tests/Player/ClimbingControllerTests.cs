@@ -97,15 +97,20 @@ public class ClimbingControllerTests
         using var sub = rig.Model.OnLevelComplete.Subscribe(() => completed++);
         var finish = rig.Host.Scene.Find("Finish")!.Transform;
         // Climb with alternating reaches until the finish is within reach, then take it.
-        for (var i = 0; i < 12 && Vector3.Distance(rig.Anchor, finish.Position) > 0.9f; i++)
-            rig.Reach(Vector2.Normalize(rig.AxisToward(finish.Position)) * 0.95f);
         var freeBefore = rig.FreeIsLeft;
-
-        rig.Reach(rig.AxisToward(finish.Position));
+        for (var i = 0; i < 12 && completed == 0; i++)
+        {
+            freeBefore = rig.FreeIsLeft;
+            rig.Reach(Vector2.Normalize(rig.AxisToward(finish.Position)) * 0.95f);
+        }
 
         Assert.Equal(1, completed);
         Assert.Equal(freeBefore, rig.FreeIsLeft);
         Assert.False(rig.Controller.Enabled);
+        // The won climber's hands are done: another reach at the finish takes nothing and wins nothing more.
+        rig.Reach(rig.AxisToward(finish.Position));
+        Assert.Equal(1, completed);
+        Assert.Equal(freeBefore, rig.FreeIsLeft);
     }
 
     [Fact]

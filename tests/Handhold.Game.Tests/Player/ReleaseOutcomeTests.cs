@@ -276,7 +276,8 @@ public class ReleaseOutcomeTests
         rig.Host.StepSeconds(2.5);
         Assert.True(gate.Position.Y > finish.Y + 0.8f, "the gate has lifted clear of the finish");
         rig.ClimbTo("Hold 6");
-        rig.ReachFor(rig.Thing("Finish"), finish);
+        // The summit is out of reach of the last hold; the banner hung below it is not.
+        rig.ReachFor(rig.Thing("Finish"), finish + new Vector3(-0.4f, -0.6f, 0f));
 
         Assert.Equal(1, completed);
         Assert.False(rig.Controller.Enabled);
@@ -432,6 +433,12 @@ public class ReleaseOutcomeTests
                 Assert.Equal([grabable], rig.Controller.GrabbedObjects);
                 break;
             case Found.FreeOnGrab:
+                // A fifth of a second on it still shakes in place, the hand hanging from it; then it tears loose.
+                var plank = Assert.IsType<GrabablePlank>(grabable);
+                Assert.True(plank.IsShaking);
+                Assert.NotNull(plank.Joint);
+                Assert.Equal(thingStart, thing!.Transform.Position);
+                rig.Host.StepSeconds(plank.ShakeTime);
                 Assert.Null(grabable!.Joint);
                 Assert.False(grabable.Rigidbody!.IsKinematic);
                 Assert.Empty(rig.Controller.GrabbedObjects);

@@ -143,7 +143,8 @@ public sealed partial class ClimbingController : SceneBehaviour
 
     public void OnTap()
     {
-        if (!_ready || IsTurning)
+        // Once the level is won or lost the hands are done: a press must not take the finish again or grab on.
+        if (!_ready || !Enabled || IsTurning)
             return;
         CurrentPair.GrabbedGun?.Activate();
         _tap = true;
@@ -193,7 +194,7 @@ public sealed partial class ClimbingController : SceneBehaviour
 
     public void OnHold()
     {
-        if (!_ready || !_tap || IsTurning)
+        if (!_ready || !Enabled || !_tap || IsTurning)
             return;
         if (CurrentPair.GrabbedGun is { } gun)
             gun.Axis = Axis;
@@ -214,6 +215,8 @@ public sealed partial class ClimbingController : SceneBehaviour
             return;
         _tap = false;
         CurrentPair.Bone!.Indicator?.SetActive(false);
+        if (!Enabled)
+            return;
         if (_lastGrabbedObject is { Type: GrabableObjectType.FreeOnRelease } thrown)
         {
             // A throw: the object flies on with the momentum it had following the aim.
