@@ -143,7 +143,10 @@ internal sealed class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(label.Text))
             return;
         var font = label.Bold ? _bold : _regular;
-        var size = Math.Max(label.FontSize * scale, 1f);
+        // Scaled with its panel, so a popping window's text stays inside it.
+        var size = label.ScreenFontSize;
+        if (size < 1f)
+            return;
         var lines = label.Text.Split('\n');
         var lineHeight = size * 1.15f;
         var blockHeight = lineHeight * (lines.Length - 1) + size;

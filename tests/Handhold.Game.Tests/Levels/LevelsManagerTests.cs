@@ -4,6 +4,8 @@ using Handhold.Engine.Rendering;
 using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Managers;
+using Handhold.Game.Levels.Models;
+using Handhold.Engine.UI;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Shared.Grabables;
 using Handhold.Game.Shared.Props;
@@ -157,6 +159,29 @@ public class LevelsManagerTests
         Assert.False(rig.Find("Stick").GetComponent<MeshRenderer>()!.Enabled);
         rig.RealSecondsUntil(() => false, 2);
         Assert.False(rig.WinShown);
+    }
+
+    // The lose window says what lost the level: the bomb's own timer, a failure that names its cause, or one that
+    // does not.
+    [Theory]
+    [InlineData("Dynamite", "timer", "The bomb went off!")]
+    [InlineData("Dynamite", nameof(LevelFailReason.Searchlight), "The searchlight caught you!")]
+    [InlineData("Finish", nameof(LevelFailReason.Fell), "You fell off the wall!")]
+    [InlineData("Finish", nameof(LevelFailReason.Obstacle), "An obstacle knocked you off!")]
+    [InlineData("Collecting", nameof(LevelFailReason.EnemyDropped), "An enemy got away!")]
+    [InlineData("Finish", "plain", "So close! Try again.")]
+    public void TheLoseWindow_NamesWhatLostTheLevel(string kind, string how, string message)
+    {
+        using var rig = GoalRig(kind, time: 2);
+        var shown = rig.Find("Message").GetComponent<TextLabel>()!;
+        rig.Model.OnLevelStart.Fire();
+        if (how == "plain")
+            rig.Model.OnLevelFail.Fire();
+        else if (how != "timer")
+            rig.Model.Fail(Enum.Parse<LevelFailReason>(how));
+
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.LoseShown, 4));
+        Assert.Equal(message, shown.Text);
     }
 
     [Fact]

@@ -227,17 +227,19 @@ public sealed class LevelsManager : ReactiveManager
     private void SimpleLose()
     {
         EndLevel();
-        _looseWindow.Open(new LooseWindowArguments());
+        _looseWindow.Open(LoseArguments());
         _playerAdapter.PlayerModel.OnLosed.Fire();
     }
 
     private void OnBombTimeIsOver()
     {
         EndLevel();
-        _looseWindow.Open(new LooseWindowArguments());
+        _looseWindow.Open(LoseArguments());
         _playerAdapter.PlayerModel.OnLosed.Fire();
         Container.Bomb?.Explose();
     }
+
+    private LooseWindowArguments LoseArguments() => new() { Reason = _model!.FailReason };
 
     private void OpenWinWindow() => _winWindow.Open(new WinWindowArguments());
 

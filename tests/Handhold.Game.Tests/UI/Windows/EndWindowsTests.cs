@@ -82,6 +82,33 @@ public sealed class EndWindowsTests : IDisposable
         Assert.Equal(Vector3.One, panel.LocalScale);
     }
 
+    // The panel pops in with an overshoot; its title must shrink and grow with the banner it sits on, at every
+    // frame of the pop-in, or it spills past the banner's ends while the banner is small.
+    [Fact]
+    public void Win_TitleKeepsItsSizeToTheBanner_ThroughThePopIn()
+    {
+        _rig.Start(1);
+        var panel = _rig.Scene.Find("Panel")!.Transform;
+        var title = _rig.Label("Title");
+        var banner = _rig.Scene.Find("Ribbon")!.GetComponent<RectTransform>()!;
+
+        Win.Open(new WinWindowArguments());
+        var scales = new List<float>();
+        var ratios = new List<float>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            _rig.Host.Step();
+            scales.Add(panel.LocalScale.Y);
+            ratios.Add(title.ScreenFontSize / banner.ScreenRect.Height);
+        }
+        var settled = title.ScreenFontSize / banner.ScreenRect.Height;
+
+        Assert.Equal(Vector3.One, panel.LocalScale);
+        Assert.Contains(scales, s => s is > 0.05f and < 0.8f);
+        Assert.Contains(scales, s => s > 1.01f);
+        Assert.All(ratios, r => Assert.Equal(settled, r, 3));
+    }
+
     [Fact]
     public void Continue_ClosesTheWinWindowAtOnce_WhileTheFadeCoversTheScreen()
     {
