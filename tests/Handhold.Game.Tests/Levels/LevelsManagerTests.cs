@@ -184,6 +184,25 @@ public class LevelsManagerTests
         Assert.Equal(message, shown.Text);
     }
 
+    // The win window lights the stars the win earned, timed from the level's start in game time; a level without
+    // a par time shows none.
+    [Theory]
+    [InlineData(4f, 2.0, 3)]
+    [InlineData(4f, 6.0, 2)]
+    [InlineData(4f, 9.0, 1)]
+    [InlineData(0f, 2.0, 0)]
+    public void TheWinWindow_ShowsTheStarsTheTimeTakenEarned(float par, double seconds, int stars)
+    {
+        using var rig = new FlowRig("Finish", container: new JsonObject { ["ParTime"] = par });
+        rig.Model.OnLevelStart.Fire();
+        rig.RealSecondsUntil(() => false, seconds);
+        rig.Model.OnLevelComplete.Fire();
+
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.WinShown));
+        Assert.Equal(stars, rig.Window<WinWindow>().StarsShown);
+        Assert.Equal(stars > 0, rig.Find("Stars").ActiveSelf);
+    }
+
     [Fact]
     public void WithoutAnalytics_TheFlowIsTheSame_AndNothingIsReported()
     {
