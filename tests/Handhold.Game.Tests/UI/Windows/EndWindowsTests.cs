@@ -208,6 +208,48 @@ public sealed class EndWindowsTests : IDisposable
             Assert.Same(_rig.Button(name).TargetGraphic, _rig.HitAt(_rig.Button(name).GetComponent<RectTransform>()!));
     }
 
+    // What a loss is about stays visible behind the lose window: the timer, and the middle of the screen where
+    // the camera keeps the climber, who falls from there to the foot of the wall.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void Lose_LeavesTheTimerAndTheClimberInView_WithEverythingOnScreen(int width, int height)
+    {
+        Screen.Of(_rig.Host.Runtime).SetSize(width, height);
+        _rig.Start(1);
+        var timer = _rig.Window<HUDWindow>().BombTimer;
+        timer.StartTimer(5);
+
+        Lose.Open(new LooseWindowArguments());
+        _rig.Host.StepSeconds(0.4);
+
+        var graphics = new List<Graphic>();
+        UiEventSystem.Of(_rig.Host.Runtime).GetDrawOrder(graphics);
+        var seen = graphics
+            .Where(g => g.IsDrawn && g.DrawColor.A > 0.01f && g.Transform.IsChildOf(Lose.Transform))
+            .Select(g => (g.SceneObject.Name, Rect: g.RectTransform!.ScreenRect))
+            .ToList();
+        var timerRect = timer.GetComponent<RectTransform>()!.ScreenRect;
+        var climb = new UiRect(width * 0.4f, height * 0.2f, width * 0.2f, height * 0.3f);
+
+        Assert.Contains(seen, g => g.Name == "Message");
+        Assert.All(seen, g =>
+        {
+            Assert.True(Inside(g.Rect, width, height), $"{g.Name} {g.Rect} is off a {width}x{height} screen");
+            Assert.False(Overlap(g.Rect, timerRect), $"{g.Name} {g.Rect} covers the timer {timerRect}");
+            Assert.False(Overlap(g.Rect, climb), $"{g.Name} {g.Rect} covers the climber's part of the screen {climb}");
+        });
+        Assert.False(Overlap(_rig.Button("Retry").GetComponent<RectTransform>()!.ScreenRect,
+            _rig.Button("Skip").GetComponent<RectTransform>()!.ScreenRect));
+    }
+
+    private static bool Inside(UiRect rect, int width, int height) =>
+        rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
     [Fact]
     public void EndWindows_StartClosed_AndDrawAboveTheHud()
     {
