@@ -11,11 +11,11 @@ namespace Handhold.Game.UI.Hud;
 /// <summary>The bomb's countdown: a minutes-and-seconds label and a draining bar; at zero it shows 0:00 and the level fails.</summary>
 public sealed class BombTimerUIController : SceneBehaviour
 {
-    [Inject]
-    private LevelsAdapter? _levelsAdapter;
-
     // Sums of frame lengths fall a hair short of a whole second; this much early still counts as on time.
     private const double TICK_SLACK = 1e-4;
+
+    [Inject]
+    private LevelsAdapter? _levelsAdapter;
 
     private TextLabel? _timerText;
     private Slider? _slider;
