@@ -7,7 +7,9 @@ using Handhold.Game.Levels.Managers;
 using Handhold.Game.Levels.Models;
 using Handhold.Engine.UI;
 using Handhold.Game.Player.Adapters;
+using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Props;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Enum;
@@ -141,6 +143,7 @@ public class LevelsManagerTests
     public void ADynamiteLevelLost_OpensTheLoseWindow_StopsThePlayer_AndExplodesTheBomb(string how)
     {
         using var rig = GoalRig("Dynamite", time: 2);
+        DataManager.SaveSetting(rig.Preferences, DataKeys.VIBRATION_SETTING_KEY, false);
         var losses = 0;
         rig.Resolve<PlayerAdapter>().PlayerModel.OnLosed.Subscribe(() => losses++);
         var timer = rig.Window<HUDWindow>().BombTimer;
@@ -157,6 +160,8 @@ public class LevelsManagerTests
             Assert.InRange(lost!.Value, 1.5, 2.5);
         Assert.Equal(1, losses);
         Assert.False(rig.Find("Stick").GetComponent<MeshRenderer>()!.Enabled);
+        // The blast jolts the view even with vibration switched off.
+        Assert.True(Camera.Main(rig.Scene)!.GetComponent<CameraShake>() is { IsShaking: true });
         rig.RealSecondsUntil(() => false, 2);
         Assert.False(rig.WinShown);
     }
