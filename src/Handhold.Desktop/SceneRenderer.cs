@@ -15,7 +15,8 @@ namespace Handhold.Desktop;
 
 /// <summary>
 /// Draws the loaded scenes from the main camera: a sky gradient, every visible mesh renderer (one instanced draw
-/// per mesh, a colour per instance), skinned meshes in their baked pose, then particles as camera-facing discs.
+/// per mesh, a colour per instance), skinned meshes in their baked pose, then particles: camera-facing discs, or
+/// rectangles turned by their own rotation.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -30,8 +31,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<EngineMesh> _order = [];
     private readonly List<Matrix4x4> _transparent = [];
+    private readonly List<Matrix4x4> _quads = [];
     private readonly ConditionalWeakTable<SkinnedMeshRenderer, EngineMesh> _baked = [];
     private readonly EngineMesh _particleDisc = BuildDisc();
+    private readonly EngineMesh _particleQuad = BuildQuad();
     private readonly int _lightDirectionLoc;
     private readonly int _lightColorLoc;
     private readonly int _skyAmbientLoc;
@@ -87,10 +90,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetUnlit(false);
         foreach (var mesh in _order)
             DrawBatch(mesh, _batches[mesh]);
-        if (_transparent.Count > 0)
+        if (_transparent.Count > 0 || _quads.Count > 0)
         {
             Rlgl.DisableDepthMask();
             DrawBatch(_particleDisc, _transparent);
+            DrawBatch(_particleQuad, _quads);
             Rlgl.EnableDepthMask();
         }
         Raylib.EndMode3D();
@@ -143,6 +147,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             list.Clear();
         _order.Clear();
         _transparent.Clear();
+        _quads.Clear();
         foreach (var scene in _runtime.Scenes.LoadedScenes)
         {
             var objects = scene.Objects;
@@ -187,8 +192,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void AddParticles(ParticleSystem system, Camera camera)
     {
+        var local = system.SimulationSpace == ParticleSimulationSpace.Local;
+        var toWorld = local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
+        if (system.RenderMode == ParticleRenderMode.Quad)
+        {
+            var turn = local ? system.Transform.Rotation : Quaternion.Identity;
+            foreach (var p in system.Particles)
+            {
+                var position = Vector3.Transform(p.Position, toWorld);
+                var world = Matrix4x4.CreateScale(p.Size * system.QuadAspect, p.Size, 1f)
+                    * Matrix4x4.CreateFromQuaternion(turn * p.Rotation)
+                    * Matrix4x4.CreateTranslation(position);
+                _quads.Add(Pack(world, p.Color));
+            }
+            return;
+        }
         var facing = Matrix4x4.CreateFromQuaternion(camera.Transform.Rotation);
-        var toWorld = system.SimulationSpace == ParticleSimulationSpace.Local ? system.Transform.LocalToWorld : Matrix4x4.Identity;
         foreach (var p in system.Particles)
         {
             var position = Vector3.Transform(p.Position, toWorld);
@@ -215,12 +234,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_upload.Length < instances.Count)
             _upload = new Matrix4x4[Math.Max(instances.Count, _upload.Length * 2)];
         instances.CopyTo(_upload);
-        if (mesh == _particleDisc)
+        var particles = mesh == _particleDisc || mesh == _particleQuad;
+        if (particles)
             SetUnlit(true);
         fixed (Matrix4x4* p = _upload)
             Raylib.DrawMeshInstanced(gpu, _material, p, instances.Count);
         DrawCalls++;
-        if (mesh == _particleDisc)
+        if (particles)
             SetUnlit(false);
     }
 
@@ -262,6 +282,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             indices[i * 3 + 2] = i + 1;
         }
         var mesh = new EngineMesh("particle disc");
+        mesh.SetData(vertices, normals, indices);
+        return mesh;
+    }
+
+    private static EngineMesh BuildQuad()
+    {
+        // A unit square with both windings, so a tumbling paper shows from behind as well.
+        var vertices = new[]
+        {
+            new Vector3(-0.5f, -0.5f, 0f), new Vector3(0.5f, -0.5f, 0f), new Vector3(0.5f, 0.5f, 0f), new Vector3(-0.5f, 0.5f, 0f),
+        };
+        var normals = new[] { -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ, -Vector3.UnitZ };
+        var indices = new[] { 0, 2, 1, 0, 3, 2, 0, 1, 2, 0, 2, 3 };
+        var mesh = new EngineMesh("particle quad");
         mesh.SetData(vertices, normals, indices);
         return mesh;
     }

@@ -151,7 +151,10 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (string.IsNullOrEmpty(text))
             return;
         var font = label.Bold ? _bold : _regular;
-        var size = Math.Max(label.FontSize * scale, 1f);
+        // Scaled with its panel, so a popping window's text stays inside it; nothing to draw while it is scaled away.
+        var size = label.FontSize * scale;
+        if (size < 1f)
+            return;
         var lineCount = text.AsSpan().Count('\n') + 1;
         var lineHeight = size * 1.15f;
         var blockHeight = lineHeight * (lineCount - 1) + size;

@@ -26,6 +26,12 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime { get; internal set; }
 
+    /// <summary>Orientation in the simulation space; only <see cref="ParticleRenderMode.Quad"/> particles turn.</summary>
+    public Quaternion Rotation { get; internal set; }
+
+    /// <summary>Spin axis times radians per second, in the simulation space.</summary>
+    public Vector3 AngularVelocity { get; internal set; }
+
     /// <summary>0..1, drawn at emission: the blend factor for over-lifetime ranges.</summary>
     public float Random { get; internal set; }
 

@@ -43,6 +43,9 @@ public sealed class ParticleSystem : SceneBehaviour
 
     public MinMaxGradient StartColor { get; set; } = Color.White;
 
+    /// <summary>When not empty, each particle starts in one of these colours, picked at random, in place of <see cref="StartColor"/>.</summary>
+    public List<Color> StartColorChoices { get; set; } = [];
+
     /// <summary>Particles per second, over the cycle's normalised time.</summary>
     public MinMaxCurve RateOverTime { get; set; } = 10f;
 
@@ -50,6 +53,20 @@ public sealed class ParticleSystem : SceneBehaviour
     public List<ParticleBurst> Bursts { get; set; } = [];
 
     public float GravityModifier { get; set; }
+
+    /// <summary>Fraction of its speed a particle loses per second to the air; 0 keeps it.</summary>
+    public float Drag { get; set; }
+
+    public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
+
+    /// <summary>Width over height of a <see cref="ParticleRenderMode.Quad"/> particle; its size is the height.</summary>
+    public float QuadAspect { get; set; } = 1f;
+
+    /// <summary>
+    /// Degrees per second a <see cref="ParticleRenderMode.Quad"/> particle turns about a random axis of its own,
+    /// from a random start orientation.
+    /// </summary>
+    public MinMaxCurve StartAngularSpeed { get; set; } = 0f;
 
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
@@ -183,6 +200,7 @@ public sealed class ParticleSystem : SceneBehaviour
         var gravity = new Vector3(0f, -GRAVITY * GravityModifier * dt, 0f);
         if (SimulationSpace == ParticleSimulationSpace.Local && gravity != Vector3.Zero)
             gravity = Transform.InverseTransformDirection(gravity);
+        var drag = MathF.Max(1f - Drag * dt, 0f);
         var i = 0;
         while (i < _count)
         {
@@ -195,7 +213,12 @@ public sealed class ParticleSystem : SceneBehaviour
                 continue;
             }
             p.Velocity += gravity;
+            if (drag != 1f)
+                p.Velocity *= drag;
             p.Position += p.Velocity * dt;
+            var spin = p.AngularVelocity.Length() * dt;
+            if (spin > 0f)
+                p.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.Normalize(p.AngularVelocity), spin) * p.Rotation);
             var life = p.Age / p.Lifetime;
             p.Size = p.StartSize * SizeOverLifetime.Evaluate(life, p.Random);
             p.Color = ColorOverLifetime is null ? p.StartColor : p.StartColor * ColorOverLifetime.Evaluate(life);
@@ -252,8 +275,21 @@ public sealed class ParticleSystem : SceneBehaviour
         }
         var startSize = StartSize.Evaluate(cycle, rng.Value());
         var startColor = StartColor.Evaluate(cycle, rng.Value());
+        if (StartColorChoices.Count > 0)
+            startColor = StartColorChoices[Math.Min((int)(rng.Value() * StartColorChoices.Count), StartColorChoices.Count - 1)];
+        var rotation = Quaternion.Identity;
+        var angularVelocity = Vector3.Zero;
+        // Only turning particles draw their turn, so the dots of every other effect leave the scene's
+        // random sequence as it was.
+        if (RenderMode == ParticleRenderMode.Quad)
+        {
+            rotation = RandomRotation(rng);
+            angularVelocity = rng.OnUnitSphere() * (StartAngularSpeed.Evaluate(cycle, rng.Value()) * EulerMath.DEG_TO_RAD);
+        }
         _particles[_count++] = new Particle
         {
+            Rotation = rotation,
+            AngularVelocity = angularVelocity,
             Position = position,
             Velocity = direction * StartSpeed.Evaluate(cycle, rng.Value()),
             Lifetime = MathF.Max(StartLifetime.Evaluate(cycle, rng.Value()), 1e-4f),
@@ -263,6 +299,17 @@ public sealed class ParticleSystem : SceneBehaviour
             Color = startColor,
             Random = rng.Value(),
         };
+    }
+
+    /// <summary>A uniformly random orientation (Shoemake's method).</summary>
+    private static Quaternion RandomRotation(Randomness.Rng rng)
+    {
+        var u = rng.Value();
+        var (sin1, cos1) = MathF.SinCos(rng.Value() * MathF.Tau);
+        var (sin2, cos2) = MathF.SinCos(rng.Value() * MathF.Tau);
+        var a = MathF.Sqrt(1f - u);
+        var b = MathF.Sqrt(u);
+        return new Quaternion(a * sin1, a * cos1, b * sin2, b * cos2);
     }
 
     private (Vector3 Position, Vector3 Direction) ShapePoint()

@@ -13,6 +13,12 @@ public sealed class TextLabel : Graphic
     /// <summary>Glyph height in canvas units.</summary>
     public float FontSize { get; set; } = 36f;
 
+    /// <summary>
+    /// Glyph height in screen pixels: the font size times the canvas scale and every local scale above the label,
+    /// so text grows and shrinks with the panel it sits on; 0 while the panel is scaled to nothing.
+    /// </summary>
+    public float ScreenFontSize => FontSize * MathF.Abs(RectTransform?.LossyScale.Y ?? Canvas?.ScaleFactor ?? 1f);
+
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     public bool Bold { get; set; }

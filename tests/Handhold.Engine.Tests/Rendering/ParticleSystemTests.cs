@@ -166,11 +166,20 @@ public class ParticleSystemTests
         Assert.Equal(20, first.Select(p => p.Velocity).Distinct().Count());
     }
 
-    [Fact]
-    public void Playing_InSteadyState_AllocatesNothing()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Playing_InSteadyState_AllocatesNothing(bool tumblingPapers)
     {
         using var host = new HeadlessHost();
         var system = NewSystem(host, new ParticleBurst(0.1f, 50));
+        if (tumblingPapers)
+        {
+            system.RenderMode = ParticleRenderMode.Quad;
+            system.StartAngularSpeed = new MinMaxCurve(90f, 720f);
+            system.Drag = 1.5f;
+            system.StartColorChoices = [Color.White, new Color(1f, 0f, 0f)];
+        }
         system.Looping = true;
         system.Duration = 1f;
         system.RateOverTime = 200f;
@@ -187,6 +196,87 @@ public class ParticleSystemTests
 
         Assert.True(system.ParticleCount > 100);
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void QuadParticles_StartTurnedEachTheirOwnWay_AndTurnAtTheirAngularSpeed()
+    {
+        using var host = new HeadlessHost();
+        var system = NewSystem(host, new ParticleBurst(0f, 20));
+        system.RenderMode = ParticleRenderMode.Quad;
+        system.StartAngularSpeed = 360f;
+        system.Play();
+        host.Step();
+        var start = system.Particles.ToArray();
+
+        host.Step(15);   // a quarter of a second: a quarter turn about each particle's own axis
+        var later = system.Particles.ToArray();
+
+        Assert.Equal(20, start.Select(p => p.Rotation).Distinct().Count());
+        Assert.Equal(20, start.Select(p => Vector3.Normalize(p.AngularVelocity)).Distinct().Count());
+        for (var i = 0; i < start.Length; i++)
+        {
+            Assert.Equal(2f * MathF.PI, start[i].AngularVelocity.Length(), 3);
+            Assert.Equal(1f, later[i].Rotation.Length(), 4);
+            var turn = later[i].Rotation * Quaternion.Inverse(start[i].Rotation);
+            var angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(turn.W), 0f, 1f));
+            Assert.Equal(MathF.PI / 2f, angle, 2);
+        }
+    }
+
+    // Turning draws extra random numbers; a system that does not turn must leave the scene's sequence alone.
+    [Fact]
+    public void BillboardParticles_NeitherTurnNorDrawTheRandomsOfATurn()
+    {
+        (Particle[] Particles, float NextRandom) Run(float angularSpeed)
+        {
+            using var host = new HeadlessHost();
+            var system = NewSystem(host, new ParticleBurst(0f, 10));
+            system.Shape = ParticleShape.Sphere;
+            system.StartAngularSpeed = angularSpeed;
+            system.Play();
+            host.Step(3);
+            return (system.Particles.ToArray(), system.Scene.Random.Value());
+        }
+
+        var (still, next) = Run(0f);
+        var (spun, nextAfterSpin) = Run(500f);
+        Assert.Equal(still, spun);
+        Assert.Equal(next, nextAfterSpin);
+        Assert.All(spun, p => Assert.Equal(Quaternion.Identity, p.Rotation));
+        Assert.All(spun, p => Assert.Equal(Vector3.Zero, p.AngularVelocity));
+    }
+
+    [Theory]
+    [InlineData(0f, 4f)]
+    [InlineData(1f, 4f * 0.3660f)]   // (1 - 1/60)^60 of the speed is left after a second
+    public void Drag_TakesItsFractionOfTheSpeedEachSecond(float drag, float speedAfterASecond)
+    {
+        using var host = new HeadlessHost();
+        var system = NewSystem(host, new ParticleBurst(0f, 5));
+        system.StartSpeed = 4f;
+        system.Drag = drag;
+        system.Play();
+        host.Step();
+        host.Step(60);
+
+        Assert.All(system.Particles.ToArray(), p => Assert.Equal(speedAfterASecond, p.Velocity.Length(), 2));
+    }
+
+    [Fact]
+    public void StartColorChoices_EachParticleTakesOneOfThem()
+    {
+        using var host = new HeadlessHost();
+        Color[] choices = [new Color(1f, 0f, 0f), new Color(0f, 1f, 0f), new Color(0f, 0f, 1f)];
+        var system = NewSystem(host, new ParticleBurst(0f, 60));
+        system.StartColor = new MinMaxGradient(Color.White, Color.Clear);
+        system.StartColorChoices = [.. choices];
+        system.Play();
+        host.Step();
+
+        var colours = system.Particles.ToArray().Select(p => p.StartColor).ToList();
+        Assert.All(colours, c => Assert.Contains(c, choices));
+        Assert.Equal(3, colours.Distinct().Count());
     }
 
     [Fact]

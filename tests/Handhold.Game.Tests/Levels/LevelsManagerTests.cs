@@ -4,8 +4,12 @@ using Handhold.Engine.Rendering;
 using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Managers;
+using Handhold.Game.Levels.Models;
+using Handhold.Engine.UI;
 using Handhold.Game.Player.Adapters;
+using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Props;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Enum;
@@ -139,6 +143,7 @@ public class LevelsManagerTests
     public void ADynamiteLevelLost_OpensTheLoseWindow_StopsThePlayer_AndExplodesTheBomb(string how)
     {
         using var rig = GoalRig("Dynamite", time: 2);
+        DataManager.SaveSetting(rig.Preferences, DataKeys.VIBRATION_SETTING_KEY, false);
         var losses = 0;
         rig.Resolve<PlayerAdapter>().PlayerModel.OnLosed.Subscribe(() => losses++);
         var timer = rig.Window<HUDWindow>().BombTimer;
@@ -155,8 +160,52 @@ public class LevelsManagerTests
             Assert.InRange(lost!.Value, 1.5, 2.5);
         Assert.Equal(1, losses);
         Assert.False(rig.Find("Stick").GetComponent<MeshRenderer>()!.Enabled);
+        // The blast jolts the view even with vibration switched off.
+        Assert.True(Camera.Main(rig.Scene)!.GetComponent<CameraShake>() is { IsShaking: true });
         rig.RealSecondsUntil(() => false, 2);
         Assert.False(rig.WinShown);
+    }
+
+    // The lose window says what lost the level: the bomb's own timer, a failure that names its cause, or one that
+    // does not.
+    [Theory]
+    [InlineData("Dynamite", "timer", "The bomb went off!")]
+    [InlineData("Dynamite", nameof(LevelFailReason.Searchlight), "The searchlight caught you!")]
+    [InlineData("Finish", nameof(LevelFailReason.Fell), "You fell off the wall!")]
+    [InlineData("Finish", nameof(LevelFailReason.Obstacle), "An obstacle knocked you off!")]
+    [InlineData("Collecting", nameof(LevelFailReason.EnemyDropped), "An enemy got away!")]
+    [InlineData("Finish", "plain", "So close! Try again.")]
+    public void TheLoseWindow_NamesWhatLostTheLevel(string kind, string how, string message)
+    {
+        using var rig = GoalRig(kind, time: 2);
+        var shown = rig.Find("Message").GetComponent<TextLabel>()!;
+        rig.Model.OnLevelStart.Fire();
+        if (how == "plain")
+            rig.Model.OnLevelFail.Fire();
+        else if (how != "timer")
+            rig.Model.Fail(Enum.Parse<LevelFailReason>(how));
+
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.LoseShown, 4));
+        Assert.Equal(message, shown.Text);
+    }
+
+    // The win window lights the stars the win earned, timed from the level's start in game time; a level without
+    // a par time shows none.
+    [Theory]
+    [InlineData(4f, 2.0, 3)]
+    [InlineData(4f, 6.0, 2)]
+    [InlineData(4f, 9.0, 1)]
+    [InlineData(0f, 2.0, 0)]
+    public void TheWinWindow_ShowsTheStarsTheTimeTakenEarned(float par, double seconds, int stars)
+    {
+        using var rig = new FlowRig("Finish", container: new JsonObject { ["ParTime"] = par });
+        rig.Model.OnLevelStart.Fire();
+        rig.RealSecondsUntil(() => false, seconds);
+        rig.Model.OnLevelComplete.Fire();
+
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.WinShown));
+        Assert.Equal(stars, rig.Window<WinWindow>().StarsShown);
+        Assert.Equal(stars > 0, rig.Find("Stars").ActiveSelf);
     }
 
     [Fact]

@@ -21,6 +21,9 @@ public sealed class LevelContainer : SceneBehaviour
     /// <summary>Bomb countdown in whole seconds.</summary>
     public int Time = 60;
 
+    /// <summary>Seconds from the start a win may take for three stars; 0 shows no stars.</summary>
+    public float ParTime;
+
     /// <summary>The level's bomb (Dynamite levels).</summary>
     public GrabableDynamite? Bomb;
 

@@ -71,6 +71,8 @@ public sealed class LevelsManager : ReactiveManager
     private readonly WinWindow _winWindow;
 
     private LevelModel? _model;
+    private double? _startedAt;
+    private double? _wonAfter;
 
     public LevelsManager(ServiceContainer container)
         : base(container)
@@ -97,6 +99,10 @@ public sealed class LevelsManager : ReactiveManager
             model.OnLevelComplete.Subscribe(() => LogLevelFinish(levelType, ResultEnum.win)).AddTo(_disposables);
             model.OnLevelFail.Subscribe(() => LogLevelFinish(levelType, ResultEnum.lose)).AddTo(_disposables);
         }
+
+        // The clock the stars go by: game seconds from the start to the winning signal.
+        model.OnLevelStart.Subscribe(() => _startedAt = _runtime.Clock.Time).AddTo(_disposables);
+        model.OnLevelComplete.Subscribe(() => _wonAfter = _runtime.Clock.Time - _startedAt).AddTo(_disposables);
 
         switch (container.Type)
         {
@@ -227,19 +233,22 @@ public sealed class LevelsManager : ReactiveManager
     private void SimpleLose()
     {
         EndLevel();
-        _looseWindow.Open(new LooseWindowArguments());
+        _looseWindow.Open(LoseArguments());
         _playerAdapter.PlayerModel.OnLosed.Fire();
     }
 
     private void OnBombTimeIsOver()
     {
         EndLevel();
-        _looseWindow.Open(new LooseWindowArguments());
+        _looseWindow.Open(LoseArguments());
         _playerAdapter.PlayerModel.OnLosed.Fire();
         Container.Bomb?.Explose();
     }
 
-    private void OpenWinWindow() => _winWindow.Open(new WinWindowArguments());
+    private LooseWindowArguments LoseArguments() => new() { Reason = _model!.FailReason };
+
+    private void OpenWinWindow() =>
+        _winWindow.Open(new WinWindowArguments { Stars = StarRating.For(_wonAfter, Container.ParTime) });
 
     // Stops listening to the level; what follows lives in a fresh bag until the scene goes.
     private void EndLevel()

@@ -16,7 +16,11 @@ public sealed class LevelModel
 
     public Signal OnLevelComplete { get; } = new();
 
+    /// <summary>Fired when the level is lost; <see cref="FailReason"/> says why when the failure was raised through <see cref="Fail"/>.</summary>
     public Signal OnLevelFail { get; } = new();
+
+    /// <summary>The cause of the last failure raised through <see cref="Fail"/>; unknown until then.</summary>
+    public LevelFailReason FailReason { get; private set; }
 
     /// <summary>A climbing enemy that died or was let go of.</summary>
     public Signal<AIMovementController> OnEnemyDropped { get; } = new();
@@ -29,4 +33,11 @@ public sealed class LevelModel
 
     /// <summary>After each goal reached, with the transform of the object that reached it.</summary>
     public Signal<Transform> OnObjectInteracted { get; } = new();
+
+    /// <summary>Records why the level is lost, then fires <see cref="OnLevelFail"/>, whose subscribers can read it.</summary>
+    public void Fail(LevelFailReason reason)
+    {
+        FailReason = reason;
+        OnLevelFail.Fire();
+    }
 }

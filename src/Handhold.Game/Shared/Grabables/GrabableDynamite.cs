@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Handhold.Engine.Cameras;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Routines;
+using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Shared.Sound;
 
@@ -15,6 +17,9 @@ namespace Handhold.Game.Shared.Grabables;
 public sealed class GrabableDynamite : GrabableObject
 {
     private const float TICK_INTERVAL = 1f;
+
+    // The blast jolts the view whatever the vibration switch says: it is what the explosion looks like, not a pulse.
+    private static readonly HapticShake _blastShake = new(0.12f, 0.45f);
 
     private ParticleSystem? _exploseVFX;
     private ParticleSystem? _flamieVFX;
@@ -41,6 +46,8 @@ public sealed class GrabableDynamite : GrabableObject
         if (_mesh is not null)
             _mesh.Enabled = false;
         _exploseVFX?.Play();
+        if (Camera.Main(Scene) is { } camera)
+            (camera.GetComponent<CameraShake>() ?? camera.SceneObject.AddComponent<CameraShake>()).Shake(_blastShake);
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Explosion);
         StopAllRoutines();
         _flamieVFX?.SceneObject.SetActive(false);

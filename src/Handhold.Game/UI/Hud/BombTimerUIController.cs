@@ -4,12 +4,16 @@ using Handhold.Engine.Injection;
 using Handhold.Engine.Routines;
 using Handhold.Engine.UI;
 using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Models;
 
 namespace Handhold.Game.UI.Hud;
 
-/// <summary>The bomb's countdown: a minutes-and-seconds label and a draining bar; at zero the level fails.</summary>
+/// <summary>The bomb's countdown: a minutes-and-seconds label and a draining bar; at zero it shows 0:00 and the level fails.</summary>
 public sealed class BombTimerUIController : SceneBehaviour
 {
+    // Sums of frame lengths fall a hair short of a whole second; this much early still counts as on time.
+    private const double TICK_SLACK = 1e-4;
+
     [Inject]
     private LevelsAdapter? _levelsAdapter;
 
@@ -60,15 +64,21 @@ public sealed class BombTimerUIController : SceneBehaviour
 
     private IEnumerator CountdownRoutine(int seconds)
     {
+        // Each tick waits for its own second after the start, not for a second after the frame the last tick
+        // landed on: frame lengths seldom add up to a second exactly, and a frame lost every tick would leave
+        // "0:01" on show most of a second past the deadline.
+        var start = Clock.Time;
+        var total = seconds;
         while (seconds > 0)
         {
             SetText(Format(seconds));
-            yield return new WaitSeconds(1f);
+            var tick = start + (total - seconds + 1);
+            yield return new WaitSeconds((float)(tick - Clock.Time - TICK_SLACK));
             seconds--;
         }
+        // Left up at 0:00 through the blast, so the last thing the timer says is that time ran out.
         SetText("0:00");
-        Toggle(false);
-        _levelsAdapter?.CurrentLevelModel.Value?.OnLevelFail.Fire();
+        _levelsAdapter?.CurrentLevelModel.Value?.Fail(LevelFailReason.BombWentOff);
     }
 
     private void SetText(string text)

@@ -7,6 +7,7 @@ using Handhold.Engine.Tweening;
 using Handhold.Engine.UI;
 using Handhold.Game.Levels;
 using Handhold.Game.Levels.Adapters;
+using Handhold.Game.Levels.Models;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Shared.Sound;
@@ -36,6 +37,7 @@ public sealed class LooseWindow : Window<LooseWindowArguments>, IDisposable
     private Button _restartButton = null!;
     private Button _skipButton = null!;
     private Transform _panel = null!;
+    private TextLabel? _message;
     private SceneLoadOperation? _loadingSceneOp;
     private DisposableBag? _disposables;
 
@@ -43,12 +45,25 @@ public sealed class LooseWindow : Window<LooseWindowArguments>, IDisposable
     {
         // The counter is unchanged, so this is the scene of the level just failed.
         StartLoading();
+        if (_message is not null)
+            _message.Text = MessageFor(args.Reason);
         _panel.KillTweens();
         _panel.LocalScale = Vector3.Zero;
         base.Open(args);
         _panel.TweenScale(Vector3.One, PANEL_IN_SECONDS).SetEase(Ease.OutBack);
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Lose);
     }
+
+    /// <summary>The line the window shows for what lost the level.</summary>
+    public static string MessageFor(LevelFailReason reason) => reason switch
+    {
+        LevelFailReason.BombWentOff => "The bomb went off!",
+        LevelFailReason.Obstacle => "An obstacle knocked you off!",
+        LevelFailReason.Searchlight => "The searchlight caught you!",
+        LevelFailReason.EnemyDropped => "An enemy got away!",
+        LevelFailReason.Fell => "You fell off the wall!",
+        _ => "So close! Try again.",
+    };
 
     protected override void OnCreated()
     {

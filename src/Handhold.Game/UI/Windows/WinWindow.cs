@@ -47,6 +47,8 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
 
     private Button _continueButton = null!;
     private Transform _panel = null!;
+    private SceneObject? _starRow;
+    private List<SceneObject> _stars = [];
     private Camera? _camera;
     private SceneLoadOperation? _loadingSceneOp;
     private DisposableBag? _disposables;
@@ -57,6 +59,7 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
         _panel.LocalScale = Vector3.Zero;
         base.Open(args);
         _panel.TweenScale(Vector3.One, PANEL_IN_SECONDS).SetEase(Ease.OutBack);
+        ShowStars(args.Stars);
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Win);
 
         var currency = _playerAdapter.PlayerModel.Currency;
@@ -80,6 +83,16 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
         _loadingSceneOp?.Drop();
         _loadingSceneOp = scenes.LoadSceneInBackground(index);
         _loadingSceneOp.AllowActivation = false;
+    }
+
+    /// <summary>Stars shown lit, in order; the rest leave their empty slots. None earned hides the row.</summary>
+    public int StarsShown => _starRow is { ActiveSelf: false } ? 0 : _stars.Count(star => star.ActiveSelf);
+
+    private void ShowStars(int stars)
+    {
+        _starRow?.SetActive(stars > 0);
+        for (var i = 0; i < _stars.Count; i++)
+            _stars[i].SetActive(i < stars);
     }
 
     protected override void OnCreated()

@@ -1,3 +1,7 @@
 namespace Handhold.Game.UI.Windows;
 
-public sealed class WinWindowArguments : WindowArguments;
+public sealed class WinWindowArguments : WindowArguments
+{
+    /// <summary>Stars earned, 0 to 3; with 0 the window shows no stars at all.</summary>
+    public int Stars { get; init; }
+}

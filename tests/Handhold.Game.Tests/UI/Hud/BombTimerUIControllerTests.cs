@@ -1,4 +1,5 @@
 using Handhold.Engine.UI;
+using Handhold.Game.Levels.Models;
 using Handhold.Game.UI.Hud;
 
 namespace Handhold.Game.Tests.UI.Hud;
@@ -54,33 +55,42 @@ public sealed class BombTimerUIControllerTests : IDisposable
         Assert.Equal("1:03", Text);
     }
 
+    // One frame short of the deadline the timer still counts; on the deadline's frame the level fails once with
+    // 0:00 on show, and the failure says the bomb went off. Frame lengths whose sums are not exact in binary must
+    // not let the ticks drift a frame late each second.
     [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void Countdown_FailsTheLevelOnce_WhenItsTimeIsUp(int seconds)
+    [InlineData(1, 60)]
+    [InlineData(3, 60)]
+    [InlineData(45, 60)]
+    [InlineData(45, 50)]
+    [InlineData(45, 30)]
+    public void Countdown_ShowsZeroAndFailsTheLevelOnce_OnTheDeadlinesFrame(int seconds, int framesPerSecond)
     {
+        _scene.Host.FrameDelta = 1.0 / framesPerSecond;
         Timer.StartTimer(seconds);
-        _scene.Host.StepSeconds(seconds - 0.05);
+        _scene.Host.Step(seconds * framesPerSecond - 1);
         Assert.Equal(0, _scene.Fails);
         Assert.Equal("0:01", Text);
         Assert.True(Timer.SceneObject.ActiveSelf);
 
-        _scene.Host.StepSeconds(0.1);
+        _scene.Host.Step();
         Assert.Equal(1, _scene.Fails);
         Assert.Equal("0:00", Text);
-        Assert.False(Timer.SceneObject.ActiveSelf);
+        Assert.True(Timer.SceneObject.ActiveSelf);
+        Assert.Equal(LevelFailReason.BombWentOff, _scene.Level.FailReason);
 
         _scene.Host.StepSeconds(3);
         Assert.Equal(1, _scene.Fails);
+        Assert.Equal("0:00", Text);
     }
 
     [Fact]
-    public void StartTimerZero_ShowsZero_HidesAndFailsAtOnce()
+    public void StartTimerZero_ShowsZero_AndFailsAtOnce()
     {
         Timer.StartTimer(0);
 
         Assert.Equal("0:00", Text);
-        Assert.False(Timer.SceneObject.ActiveSelf);
+        Assert.True(Timer.SceneObject.ActiveSelf);
         Assert.Equal(1, _scene.Fails);
     }
 

@@ -82,6 +82,33 @@ public sealed class EndWindowsTests : IDisposable
         Assert.Equal(Vector3.One, panel.LocalScale);
     }
 
+    // The panel pops in with an overshoot; its title must shrink and grow with the banner it sits on, at every
+    // frame of the pop-in, or it spills past the banner's ends while the banner is small.
+    [Fact]
+    public void Win_TitleKeepsItsSizeToTheBanner_ThroughThePopIn()
+    {
+        _rig.Start(1);
+        var panel = _rig.Scene.Find("Panel")!.Transform;
+        var title = _rig.Label("Title");
+        var banner = _rig.Scene.Find("Ribbon")!.GetComponent<RectTransform>()!;
+
+        Win.Open(new WinWindowArguments());
+        var scales = new List<float>();
+        var ratios = new List<float>();
+        for (var frame = 0; frame < 20; frame++)
+        {
+            _rig.Host.Step();
+            scales.Add(panel.LocalScale.Y);
+            ratios.Add(title.ScreenFontSize / banner.ScreenRect.Height);
+        }
+        var settled = title.ScreenFontSize / banner.ScreenRect.Height;
+
+        Assert.Equal(Vector3.One, panel.LocalScale);
+        Assert.Contains(scales, s => s is > 0.05f and < 0.8f);
+        Assert.Contains(scales, s => s > 1.01f);
+        Assert.All(ratios, r => Assert.Equal(settled, r, 3));
+    }
+
     [Fact]
     public void Continue_ClosesTheWinWindowAtOnce_WhileTheFadeCoversTheScreen()
     {
@@ -180,6 +207,48 @@ public sealed class EndWindowsTests : IDisposable
         foreach (var name in new[] { "Restart", "Next" })
             Assert.Same(_rig.Button(name).TargetGraphic, _rig.HitAt(_rig.Button(name).GetComponent<RectTransform>()!));
     }
+
+    // What a loss is about stays visible behind the lose window: the timer, and the middle of the screen where
+    // the camera keeps the climber, who falls from there to the foot of the wall.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void Lose_LeavesTheTimerAndTheClimberInView_WithEverythingOnScreen(int width, int height)
+    {
+        Screen.Of(_rig.Host.Runtime).SetSize(width, height);
+        _rig.Start(1);
+        var timer = _rig.Window<HUDWindow>().BombTimer;
+        timer.StartTimer(5);
+
+        Lose.Open(new LooseWindowArguments());
+        _rig.Host.StepSeconds(0.4);
+
+        var graphics = new List<Graphic>();
+        UiEventSystem.Of(_rig.Host.Runtime).GetDrawOrder(graphics);
+        var seen = graphics
+            .Where(g => g.IsDrawn && g.DrawColor.A > 0.01f && g.Transform.IsChildOf(Lose.Transform))
+            .Select(g => (g.SceneObject.Name, Rect: g.RectTransform!.ScreenRect))
+            .ToList();
+        var timerRect = timer.GetComponent<RectTransform>()!.ScreenRect;
+        var climb = new UiRect(width * 0.4f, height * 0.2f, width * 0.2f, height * 0.3f);
+
+        Assert.Contains(seen, g => g.Name == "Message");
+        Assert.All(seen, g =>
+        {
+            Assert.True(Inside(g.Rect, width, height), $"{g.Name} {g.Rect} is off a {width}x{height} screen");
+            Assert.False(Overlap(g.Rect, timerRect), $"{g.Name} {g.Rect} covers the timer {timerRect}");
+            Assert.False(Overlap(g.Rect, climb), $"{g.Name} {g.Rect} covers the climber's part of the screen {climb}");
+        });
+        Assert.False(Overlap(_rig.Button("Retry").GetComponent<RectTransform>()!.ScreenRect,
+            _rig.Button("Skip").GetComponent<RectTransform>()!.ScreenRect));
+    }
+
+    private static bool Inside(UiRect rect, int width, int height) =>
+        rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f;
+
+    private static bool Overlap(UiRect a, UiRect b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void EndWindows_StartClosed_AndDrawAboveTheHud()
