@@ -141,6 +141,7 @@ internal sealed class DesktopHost : IDisposable
         var pause = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            _input.NoteKeyPressed((KeyboardKey)key);
             if (key == (int)KeyboardKey.F11)
                 _window.ToggleBorderlessFullscreen();
             else if (key == (int)KeyboardKey.Escape)
