@@ -167,7 +167,7 @@ internal sealed class PointerInput
             ui.Dispatch(sample);
     }
 
-    /// <summary>Where the virtual finger lands (the first joystick's thumb spot, else low in the middle of the screen) and how far full aim moves it.</summary>
+    /// <summary>Where the virtual finger lands (the first joystick's thumb spot, else the screen's lower right) and how far full aim moves it.</summary>
     private (Vector2 Start, float Reach) JoystickSpot(int screenHeight)
     {
         foreach (var scene in _runtime.Scenes.LoadedScenes)
@@ -178,6 +178,6 @@ internal sealed class PointerInput
         }
         var width = Raylib.GetScreenWidth();
         var reach = Math.Min(width, screenHeight) * 0.15f;
-        return (new Vector2(width * 0.5f, reach * 1.25f), reach);
+        return (new Vector2(width - reach * 1.25f, reach * 1.25f), reach);
     }
 }

@@ -13,7 +13,7 @@ namespace Handhold.Engine.UI;
 /// </summary>
 public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
-    private const float THUMB_LIFT = 1.25f;
+    private const float THUMB_INSET = 1.25f;
 
     private float _deadZone;
     private int? _pointerId;
@@ -48,9 +48,9 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     public float PixelRadius => Radius * Zone.LossyScale.X;
 
     /// <summary>
-    /// Where a press with no spot of its own (a key, a gamepad, a replay) puts the joystick, in pixels: at the
-    /// bottom centre of the zone, raised so the background and the handle at full travel show whole.
-    /// The camera keeps the climber in the middle of the screen, so this is under the climber, where a thumb is.
+    /// Where a press with no spot of its own (a key, a gamepad, a replay) puts the joystick, in pixels: in the
+    /// lower-right corner of the zone, where a right thumb rests, far enough in for the background and the
+    /// handle at full travel to show whole. The camera keeps the climber in the middle, clear of that corner.
     /// </summary>
     public Vector2 ThumbPosition
     {
@@ -60,9 +60,9 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
             var extent = PixelRadius + (Handle is null ? 0f : HalfExtent(Handle));
             if (Background is not null)
                 extent = Math.Max(extent, HalfExtent(Background));
-            // A quarter of the extent again keeps it off the window's edge.
-            var y = zone.YMin + extent * THUMB_LIFT;
-            return new Vector2(zone.Center.X, Math.Min(y, zone.Center.Y));
+            // A quarter of the extent again keeps it off the window's edges.
+            var inset = extent * THUMB_INSET;
+            return new Vector2(Math.Max(zone.XMax - inset, zone.Center.X), Math.Min(zone.YMin + inset, zone.Center.Y));
         }
     }
 

@@ -204,7 +204,7 @@ public class JoystickWidgetTests
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     [InlineData(3440, 1440)]
-    public void Replay_AtAnyWindowSize_ShowsTheWholeJoystickLowOnTheScreen(int width, int height)
+    public void Replay_AtAnyWindowSize_ShowsTheWholeJoystickInTheLowerRight(int width, int height)
     {
         using var ui = new UiFixture(width, height);
         var canvas = ui.Canvas(reference: new Vector2(1080f, 1920f), match: 0.5f);
@@ -221,7 +221,8 @@ public class JoystickWidgetTests
         joystick.Replay(JoystickEventKind.Down, Vector2.Zero);
         Assert.True(background.SceneObject.ActiveSelf);
         AssertInside(screen, background.RectTransform!.ScreenRect);
-        Assert.True(background.RectTransform.WorldPosition.Y < height * 0.5f, $"the joystick at {background.RectTransform.WorldPosition} is not below the middle");
+        var at = background.RectTransform.WorldPosition;
+        Assert.True(at.Y < height * 0.5f && at.X > width * 0.5f, $"the joystick at {at} is not in the lower right, clear of the climber in the middle");
         foreach (var aim in new[] { Vector2.UnitX, -Vector2.UnitX, -Vector2.UnitY, Vector2.UnitY })
         {
             joystick.Replay(JoystickEventKind.Drag, aim);
