@@ -31,6 +31,9 @@ internal sealed class PointerInput
     private readonly VirtualFinger _finger = new(VIRTUAL_ID);
     private readonly List<PointerSample> _samples = [];
     private readonly HashSet<KeyboardKey> _keysPressed = [];
+    // Button edges seen by every event poll since the last frame, so a click shorter than a frame is kept.
+    private readonly Queue<(PointerPhase Phase, Vector2 At)> _mouseEdges = new();
+    private bool _gamepadPressed;
     // A press of the confirm key spent on a window's default button: its hold and release go nowhere.
     private bool _virtualSpent;
 
@@ -42,7 +45,10 @@ internal sealed class PointerInput
         var ui = UiEventSystem.Of(_runtime);
         var touchCount = Math.Min(Raylib.GetTouchPointCount(), MAX_TOUCHES);
         if (touchCount > 0)
+        {
+            _mouseEdges.Clear();
             PollTouches(ui, touchCount, screenHeight);
+        }
         else
         {
             ReleaseTouches(ui);
@@ -51,8 +57,24 @@ internal sealed class PointerInput
         PollVirtual(ui, screenHeight);
     }
 
-    /// <summary>A key raylib's key queue reported pressed this frame (the host drains that queue once a frame).</summary>
+    /// <summary>A key raylib's key queue reported pressed since the last frame (the host drains that queue after every poll).</summary>
     public void NoteKeyPressed(KeyboardKey key) => _keysPressed.Add(key);
+
+    /// <summary>
+    /// Keeps the button edges raylib's last event poll saw. Raylib keeps only each button's state at the end of
+    /// a poll, so the host polls several times a frame and calls this after every poll, the frame's own included.
+    /// </summary>
+    public void AfterPoll(int screenHeight)
+    {
+        var raw = Raylib.GetMousePosition();
+        var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            _mouseEdges.Enqueue((PointerPhase.Down, at));
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            _mouseEdges.Enqueue((PointerPhase.Up, at));
+        if (Raylib.IsGamepadAvailable(GAMEPAD) && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown))
+            _gamepadPressed = true;
+    }
 
     /// <summary>Lets go of every pointer without sending events, as when the window loses focus.</summary>
     public void Reset()
@@ -61,15 +83,39 @@ internal sealed class PointerInput
         _finger.Reset();
         _virtualSpent = false;
         _keysPressed.Clear();
+        _mouseEdges.Clear();
+        _gamepadPressed = false;
         _touches.Clear();
         UiEventSystem.Of(_runtime).Reset();
     }
 
     private void PollMouse(UiEventSystem ui, int screenHeight)
     {
+        // Edges first, in the order the polls saw them: a press and release between two frames is a down and an
+        // up, with a move between only if the pointer moved.
+        while (_mouseEdges.TryDequeue(out var edge))
+        {
+            if (edge.Phase == PointerPhase.Down)
+            {
+                if (_mouseDown)
+                    ui.Dispatch(new PointerSample(MOUSE_ID, _lastMouse, PointerPhase.Up));
+                ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Down));
+                _mouseDown = true;
+            }
+            else if (_mouseDown)
+            {
+                if (edge.At != _lastMouse)
+                    ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Held));
+                ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Up));
+                _mouseDown = false;
+            }
+            _lastMouse = edge.At;
+        }
+
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // Whatever the edges said, end the frame agreeing with the button (an edge lost to a focus change, say).
         if (down && !_mouseDown)
             ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Down));
         else if (down)
@@ -136,7 +182,7 @@ internal sealed class PointerInput
             held |= button
                     || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftTrigger) > TRIGGER_PRESSED
                     || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.RightTrigger) > TRIGGER_PRESSED;
-            pressed |= Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown);
+            pressed |= _gamepadPressed;
             // The stick's y grows downwards; engine y grows up.
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY));
             if (stick.Length() > STICK_DEAD_ZONE)
@@ -148,6 +194,7 @@ internal sealed class PointerInput
         if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
             ui.DefaultButton()?.Press();
         _keysPressed.Clear();
+        _gamepadPressed = false;
 
         if (_virtualSpent)
         {
