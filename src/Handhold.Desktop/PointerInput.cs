@@ -26,13 +26,10 @@ internal sealed class PointerInput
     private readonly HashSet<int> _touches = [];
     private readonly HashSet<int> _seenTouches = [];
     private readonly Dictionary<int, Vector2> _touchPositions = [];
-    private bool _mouseDown;
-    private Vector2 _lastMouse = new(float.NaN);
     private readonly VirtualFinger _finger = new(VIRTUAL_ID);
     private readonly List<PointerSample> _samples = [];
     private readonly HashSet<KeyboardKey> _keysPressed = [];
-    // Button edges seen by every event poll since the last frame, so a click shorter than a frame is kept.
-    private readonly Queue<(PointerPhase Phase, Vector2 At)> _mouseEdges = new();
+    private readonly ButtonPointer _mouse = new(MOUSE_ID);
     private bool _gamepadPressed;
     // A press of the confirm key spent on a window's default button: its hold and release go nowhere.
     private bool _virtualSpent;
@@ -45,10 +42,7 @@ internal sealed class PointerInput
         var ui = UiEventSystem.Of(_runtime);
         var touchCount = Math.Min(Raylib.GetTouchPointCount(), MAX_TOUCHES);
         if (touchCount > 0)
-        {
-            _mouseEdges.Clear();
             PollTouches(ui, touchCount, screenHeight);
-        }
         else
         {
             ReleaseTouches(ui);
@@ -69,9 +63,9 @@ internal sealed class PointerInput
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
-            _mouseEdges.Enqueue((PointerPhase.Down, at));
+            _mouse.NoteEdge(true, at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
-            _mouseEdges.Enqueue((PointerPhase.Up, at));
+            _mouse.NoteEdge(false, at);
         if (Raylib.IsGamepadAvailable(GAMEPAD) && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown))
             _gamepadPressed = true;
     }
@@ -79,11 +73,10 @@ internal sealed class PointerInput
     /// <summary>Lets go of every pointer without sending events, as when the window loses focus.</summary>
     public void Reset()
     {
-        _mouseDown = false;
+        _mouse.Reset();
         _finger.Reset();
         _virtualSpent = false;
         _keysPressed.Clear();
-        _mouseEdges.Clear();
         _gamepadPressed = false;
         _touches.Clear();
         UiEventSystem.Of(_runtime).Reset();
@@ -91,51 +84,21 @@ internal sealed class PointerInput
 
     private void PollMouse(UiEventSystem ui, int screenHeight)
     {
-        // Edges first, in the order the polls saw them: a press and release between two frames is a down and an
-        // up, with a move between only if the pointer moved.
-        while (_mouseEdges.TryDequeue(out var edge))
-        {
-            if (edge.Phase == PointerPhase.Down)
-            {
-                if (_mouseDown)
-                    ui.Dispatch(new PointerSample(MOUSE_ID, _lastMouse, PointerPhase.Up));
-                ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Down));
-                _mouseDown = true;
-            }
-            else if (_mouseDown)
-            {
-                if (edge.At != _lastMouse)
-                    ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Held));
-                ui.Dispatch(new PointerSample(MOUSE_ID, edge.At, PointerPhase.Up));
-                _mouseDown = false;
-            }
-            _lastMouse = edge.At;
-        }
-
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        // Whatever the edges said, end the frame agreeing with the button (an edge lost to a focus change, say).
-        if (down && !_mouseDown)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Down));
-        else if (down)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Held));
-        else if (_mouseDown)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Up));
-        else if (at != _lastMouse && Raylib.IsCursorOnScreen())
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Hover));
-        _mouseDown = down;
-        _lastMouse = at;
+        _samples.Clear();
+        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, Raylib.IsCursorOnScreen(), _samples);
+        foreach (var sample in _samples)
+            ui.Dispatch(sample);
     }
 
     private void PollTouches(UiEventSystem ui, int count, int screenHeight)
     {
         // A touch screen also moves the mouse on some systems: end a mouse press so it is not counted twice.
-        if (_mouseDown)
-        {
-            ui.Dispatch(new PointerSample(MOUSE_ID, _lastMouse, PointerPhase.Up));
-            _mouseDown = false;
-        }
+        _samples.Clear();
+        _mouse.Release(_samples);
+        foreach (var sample in _samples)
+            ui.Dispatch(sample);
         _seenTouches.Clear();
         for (var i = 0; i < count; i++)
         {
