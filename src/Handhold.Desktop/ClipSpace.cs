@@ -17,7 +17,7 @@ internal static class ClipSpace
     {
         var near = Math.Max(camera.NearClipPlane, 0.01f);
         var far = Math.Max(camera.FarClipPlane, near + 0.01f);
-        var f = 1f / MathF.Tan(camera.FieldOfView * MathF.PI / 360f);
+        var f = 1f / MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f);
         return new Matrix4x4(
             f / camera.Aspect, 0f, 0f, 0f,
             0f, f, 0f, 0f,

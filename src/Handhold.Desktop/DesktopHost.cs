@@ -20,7 +20,14 @@ internal sealed class DesktopHost : IDisposable
     private readonly UiRenderer _ui;
     private readonly PointerInput _input;
     private readonly RaylibAudioOutput? _audio;
+    // Between frames the host sleeps in slices this long and polls the devices after each one.
+    private const double INPUT_POLL_SECONDS = 0.002;
+
+    private readonly List<KeyboardKey> _keys = [];
     private int _appliedFrameRate = int.MinValue;
+    private double _frameSeconds;
+    private double _frameDue;
+    private bool _pausePressed;
     private bool _appliedVSync;
     private bool _hadFocus = true;
 
@@ -108,9 +115,11 @@ internal sealed class DesktopHost : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            AfterPoll();
             FrameDrawn?.Invoke(Raylib.GetFrameTime());
             if (last || ShouldStop?.Invoke() == true)
                 break;
+            WaitForNextFrame();
         }
         return 0;
     }
@@ -137,20 +146,56 @@ internal sealed class DesktopHost : IDisposable
 
     private void HandleWindowKeys()
     {
-        // Raylib queues key presses, so a tap that began and ended between two frames still counts.
-        var pause = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
-        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        var pause = _pausePressed;
+        _pausePressed = false;
+        foreach (var key in _keys)
         {
-            if (key == (int)KeyboardKey.F11)
+            if (key == KeyboardKey.F11)
                 _window.ToggleBorderlessFullscreen();
-            else if (key == (int)KeyboardKey.Escape)
+            else if (key == KeyboardKey.Escape)
                 pause = true;
         }
+        _keys.Clear();
         if (pause)
         {
             _log.Info("pause requested");
             PauseRequested?.Invoke();
         }
+    }
+
+    /// <summary>
+    /// Takes what raylib's last event poll saw before the next poll forgets it: raylib queues key presses, so a
+    /// tap that began and ended within one poll still counts, but keeps only the end state of the buttons.
+    /// </summary>
+    private void AfterPoll()
+    {
+        for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            _keys.Add((KeyboardKey)key);
+            _input.NoteKeyPressed((KeyboardKey)key);
+        }
+        _pausePressed |= Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight);
+        _input.AfterPoll(Math.Max(Raylib.GetScreenHeight(), 1));
+    }
+
+    /// <summary>
+    /// Waits out the rest of the frame at the target rate, polling the devices every couple of milliseconds
+    /// instead of once, so a click shorter than a frame is seen going down and coming up.
+    /// </summary>
+    private void WaitForNextFrame()
+    {
+        if (_frameSeconds <= 0)
+            return;
+        var now = Raylib.GetTime();
+        // A late frame starts the count again rather than rushing the next ones to catch up.
+        var due = Math.Max(_frameDue + _frameSeconds, now);
+        for (var left = due - now; left > 0; left = due - Raylib.GetTime())
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(Math.Min(left, INPUT_POLL_SECONDS)));
+            Raylib.PollInputEvents();
+            AfterPoll();
+        }
+        _frameDue = due;
     }
 
     /// <summary>Follows the game's target frame rate and vertical sync when they change.</summary>
@@ -160,7 +205,10 @@ internal sealed class DesktopHost : IDisposable
         var target = clock.TargetFrameRate > 0 && !Uncapped ? clock.TargetFrameRate : 0;
         if (target != _appliedFrameRate)
         {
-            Raylib.SetTargetFPS(target);
+            // The host keeps the pace itself (see WaitForNextFrame); raylib's own wait would poll only once.
+            Raylib.SetTargetFPS(0);
+            _frameSeconds = target > 0 ? 1.0 / target : 0.0;
+            _frameDue = Raylib.GetTime();
             _appliedFrameRate = target;
         }
         var vsync = clock.VSyncCount > 0 && !Uncapped;

@@ -26,13 +26,13 @@ internal sealed class PointerInput
     private readonly HashSet<int> _touches = [];
     private readonly HashSet<int> _seenTouches = [];
     private readonly Dictionary<int, Vector2> _touchPositions = [];
-    private bool _mouseDown;
-    private Vector2 _lastMouse = new(float.NaN);
-    private bool _virtualDown;
+    private readonly VirtualFinger _finger = new(VIRTUAL_ID);
+    private readonly List<PointerSample> _samples = [];
+    private readonly HashSet<KeyboardKey> _keysPressed = [];
+    private readonly ButtonPointer _mouse = new(MOUSE_ID);
+    private bool _gamepadPressed;
     // A press of the confirm key spent on a window's default button: its hold and release go nowhere.
     private bool _virtualSpent;
-    private Vector2 _virtualStart;
-    private Vector2 _virtualAt;
 
     public PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -51,12 +51,33 @@ internal sealed class PointerInput
         PollVirtual(ui, screenHeight);
     }
 
+    /// <summary>A key raylib's key queue reported pressed since the last frame (the host drains that queue after every poll).</summary>
+    public void NoteKeyPressed(KeyboardKey key) => _keysPressed.Add(key);
+
+    /// <summary>
+    /// Keeps the button edges raylib's last event poll saw. Raylib keeps only each button's state at the end of
+    /// a poll, so the host polls several times a frame and calls this after every poll, the frame's own included.
+    /// </summary>
+    public void AfterPoll(int screenHeight)
+    {
+        var raw = Raylib.GetMousePosition();
+        var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+            _mouse.NoteEdge(true, at);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left))
+            _mouse.NoteEdge(false, at);
+        if (Raylib.IsGamepadAvailable(GAMEPAD) && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown))
+            _gamepadPressed = true;
+    }
+
     /// <summary>Lets go of every pointer without sending events, as when the window loses focus.</summary>
     public void Reset()
     {
-        _mouseDown = false;
-        _virtualDown = false;
+        _mouse.Reset();
+        _finger.Reset();
         _virtualSpent = false;
+        _keysPressed.Clear();
+        _gamepadPressed = false;
         _touches.Clear();
         UiEventSystem.Of(_runtime).Reset();
     }
@@ -65,27 +86,19 @@ internal sealed class PointerInput
     {
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (down && !_mouseDown)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Down));
-        else if (down)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Held));
-        else if (_mouseDown)
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Up));
-        else if (at != _lastMouse && Raylib.IsCursorOnScreen())
-            ui.Dispatch(new PointerSample(MOUSE_ID, at, PointerPhase.Hover));
-        _mouseDown = down;
-        _lastMouse = at;
+        _samples.Clear();
+        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, Raylib.IsCursorOnScreen(), _samples);
+        foreach (var sample in _samples)
+            ui.Dispatch(sample);
     }
 
     private void PollTouches(UiEventSystem ui, int count, int screenHeight)
     {
         // A touch screen also moves the mouse on some systems: end a mouse press so it is not counted twice.
-        if (_mouseDown)
-        {
-            ui.Dispatch(new PointerSample(MOUSE_ID, _lastMouse, PointerPhase.Up));
-            _mouseDown = false;
-        }
+        _samples.Clear();
+        _mouse.Release(_samples);
+        foreach (var sample in _samples)
+            ui.Dispatch(sample);
         _seenTouches.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -114,7 +127,9 @@ internal sealed class PointerInput
 
     private void PollVirtual(UiEventSystem ui, int screenHeight)
     {
-        var pressed = Raylib.IsKeyDown(KeyboardKey.Space);
+        var held = Raylib.IsKeyDown(KeyboardKey.Space);
+        // A tap shorter than a frame never shows as down; the key queue still saw it go down.
+        var pressed = _keysPressed.Contains(KeyboardKey.Space);
         var aim = Vector2.Zero;
         if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
             aim.X -= 1f;
@@ -126,62 +141,53 @@ internal sealed class PointerInput
             aim.Y -= 1f;
         if (Raylib.IsGamepadAvailable(GAMEPAD))
         {
-            pressed |= Raylib.IsGamepadButtonDown(GAMEPAD, GamepadButton.RightFaceDown)
-                       || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftTrigger) > TRIGGER_PRESSED
-                       || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.RightTrigger) > TRIGGER_PRESSED;
+            var button = Raylib.IsGamepadButtonDown(GAMEPAD, GamepadButton.RightFaceDown);
+            held |= button
+                    || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftTrigger) > TRIGGER_PRESSED
+                    || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.RightTrigger) > TRIGGER_PRESSED;
+            pressed |= _gamepadPressed;
             // The stick's y grows downwards; engine y grows up.
             var stick = new Vector2(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY));
             if (stick.Length() > STICK_DEAD_ZONE)
                 aim += stick;
         }
-        if (aim.LengthSquared() > 1f)
-            aim = Vector2.Normalize(aim);
 
         // Enter confirms whatever window is on top; so do Space and the gamepad's press when a window, not the
         // joystick, lies under the virtual finger.
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
             ui.DefaultButton()?.Press();
+        _keysPressed.Clear();
+        _gamepadPressed = false;
 
-        if (pressed && !_virtualDown)
+        if (_virtualSpent)
         {
-            var (start, _) = JoystickSpot(screenHeight);
-            if (ui.Raycast(start) is not null && ui.DefaultButton() is { } confirm)
-            {
-                _virtualSpent = true;
-                confirm.Press();
-            }
-            else
-            {
-                _virtualStart = start;
-                _virtualAt = start;
-                ui.Dispatch(new PointerSample(VIRTUAL_ID, start, PointerPhase.Down));
-            }
+            _virtualSpent = held;
+            return;
         }
-        else if (pressed && !_virtualSpent)
+        var (start, reach) = JoystickSpot(screenHeight);
+        if (!_finger.IsDown && (held || pressed) && ui.Raycast(start) is not null && ui.DefaultButton() is { } confirm)
         {
-            var (_, reach) = JoystickSpot(screenHeight);
-            _virtualAt = _virtualStart + aim * reach;
-            ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Held));
+            _virtualSpent = held;
+            confirm.Press();
+            return;
         }
-        else if (!pressed && _virtualDown)
-        {
-            if (!_virtualSpent)
-                ui.Dispatch(new PointerSample(VIRTUAL_ID, _virtualAt, PointerPhase.Up));
-            _virtualSpent = false;
-        }
-        _virtualDown = pressed;
+        _samples.Clear();
+        _finger.Poll(held, pressed, aim, start, reach, _samples);
+        foreach (var sample in _samples)
+            ui.Dispatch(sample);
     }
 
-    /// <summary>Where the virtual finger lands (the middle of the first joystick's zone, else of the screen) and how far full aim moves it.</summary>
+    /// <summary>Where the virtual finger lands (the first joystick's thumb spot, else the screen's lower right) and how far full aim moves it.</summary>
     private (Vector2 Start, float Reach) JoystickSpot(int screenHeight)
     {
         foreach (var scene in _runtime.Scenes.LoadedScenes)
         {
             if (scene.FindObjectOfType<JoystickWidget>() is { IsActiveAndEnabled: true } joystick
-                && joystick.GetComponent<RectTransform>() is { } zone)
-                return (zone.ScreenRect.Center, Math.Max(joystick.PixelRadius, 1f));
+                && joystick.GetComponent<RectTransform>() is not null)
+                return (joystick.ThumbPosition, Math.Max(joystick.PixelRadius, 1f));
         }
         var width = Raylib.GetScreenWidth();
-        return (new Vector2(width * 0.5f, screenHeight * 0.5f), Math.Min(width, screenHeight) * 0.15f);
+        var reach = Math.Min(width, screenHeight) * 0.15f;
+        return (new Vector2(width - reach * 1.25f, reach * 1.25f), reach);
     }
 }

@@ -76,7 +76,6 @@ internal static class Sessions
             return 4;
         var session = LevelSession.Start(runtime, recording);
         var playback = session.Playback(recording);
-        var scene = runtime.Scenes.ActiveScene!.Name;
         var tail = 0;
         host.FixedFrameDelta = LevelSession.FRAME_DELTA;
         runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
@@ -84,7 +83,8 @@ internal static class Sessions
         if (frames is null)
             host.ShouldStop = () => (session.Outcome != LevelOutcome.None || playback.Finished) && ++tail > END_FRAMES;
         var code = host.Run(frames, screenshot);
-        Console.WriteLine(new ReplayResult(session.Outcome, playback.StepsPlayed, scene));
+        // The frames that showed the end are not the replay's: print what the headless run prints.
+        Console.WriteLine(session.Result);
         return code;
     }
 

@@ -19,16 +19,35 @@ public sealed class Camera : Component
     private const float MIN_DEPTH = 1e-6f;
 
     private float _fieldOfView = 60f;
+    private float _referenceAspect;
 
     /// <summary>Only enabled cameras draw and are chosen as main.</summary>
     public bool Enabled { get; set; } = true;
 
-    /// <summary>Vertical field of view in degrees, between 1 and 179.</summary>
+    /// <summary>
+    /// Vertical field of view in degrees, between 1 and 179: on every screen, or, with a
+    /// <see cref="ReferenceAspect"/>, on a screen of that shape.
+    /// </summary>
     public float FieldOfView
     {
         get => _fieldOfView;
         set => _fieldOfView = Math.Clamp(value, 1f, 179f);
     }
+
+    /// <summary>
+    /// The portrait shape (width over height) the view was framed for, or 0 to keep <see cref="FieldOfView"/>
+    /// vertical whatever the screen. When set, the screen's shorter side always spans what the width spans on
+    /// that shape: a landscape window shows the climber as large against its height as the framed portrait
+    /// does against its width, instead of shrinking it to fit a field meant for a tall screen.
+    /// </summary>
+    public float ReferenceAspect
+    {
+        get => _referenceAspect;
+        set => _referenceAspect = value > 0f && float.IsFinite(value) ? value : 0f;
+    }
+
+    /// <summary>The vertical field of view in degrees on the current screen.</summary>
+    public float VerticalFieldOfView => _referenceAspect > 0f ? 2f * MathF.Atan(HalfHeightAtUnitDepth()) * EulerMath.RAD_TO_DEG : FieldOfView;
 
     public float NearClipPlane { get; set; } = 0.3f;
 
@@ -52,7 +71,7 @@ public sealed class Camera : Component
 
     /// <summary>Camera space to clip space, left-handed, depth mapped to 0..1 between the clip planes.</summary>
     public Matrix4x4 ProjectionMatrix =>
-        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(FieldOfView * EulerMath.DEG_TO_RAD, Aspect, NearClipPlane, FarClipPlane);
+        Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(VerticalFieldOfView * EulerMath.DEG_TO_RAD, Aspect, NearClipPlane, FarClipPlane);
 
     /// <summary>
     /// The main camera of <paramref name="scene"/>: the first enabled, active camera tagged
@@ -125,5 +144,14 @@ public sealed class Camera : Component
         return new Ray(near, far - near);
     }
 
-    private float HalfHeightAtUnitDepth() => MathF.Tan(FieldOfView * 0.5f * EulerMath.DEG_TO_RAD);
+    /// <summary>Half the screen's height seen at depth 1.</summary>
+    private float HalfHeightAtUnitDepth()
+    {
+        var framed = MathF.Tan(FieldOfView * 0.5f * EulerMath.DEG_TO_RAD);
+        if (_referenceAspect <= 0f)
+            return framed;
+        // Written as a ratio so a screen of exactly the framed shape gets exactly the framed field.
+        var aspect = Aspect;
+        return aspect >= 1f ? framed * _referenceAspect : framed * (_referenceAspect / aspect);
+    }
 }

@@ -8,4 +8,11 @@ public enum CanvasScaleMode
 
     /// <summary>Grows and shrinks with the window relative to a reference resolution.</summary>
     ScaleWithScreenSize = 1,
+
+    /// <summary>
+    /// Follows the window's shorter side against the reference's shorter side, whatever the window's shape: a
+    /// portrait layout keeps its full width on a tall phone-like window, and a landscape window gives it its
+    /// height as that width, so controls keep the size the shorter side can hold.
+    /// </summary>
+    ScaleWithShorterSide = 2,
 }

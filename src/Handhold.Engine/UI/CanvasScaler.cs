@@ -17,7 +17,7 @@ public sealed class CanvasScaler : Component
     /// <summary>The layout size the UI was designed for, in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
-    /// <summary>0 follows the width, 1 the height, values between blend the two.</summary>
+    /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 follows the width, 1 the height, values between blend the two.</summary>
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
@@ -43,6 +43,8 @@ public sealed class CanvasScaler : Component
             return _constantScaleFactor;
         if (ReferenceResolution.X <= 0f || ReferenceResolution.Y <= 0f)
             return 1f;
+        if (ScaleMode == CanvasScaleMode.ScaleWithShorterSide)
+            return Math.Min(screenSize.X, screenSize.Y) / Math.Min(ReferenceResolution.X, ReferenceResolution.Y);
         // Blending in log space keeps a window twice as wide and half as tall at a factor of 1 for a match of 0.5.
         var logWidth = MathF.Log2(screenSize.X / ReferenceResolution.X);
         var logHeight = MathF.Log2(screenSize.Y / ReferenceResolution.Y);

@@ -13,6 +13,8 @@ namespace Handhold.Engine.UI;
 /// </summary>
 public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
+    private const float THUMB_INSET = 1.25f;
+
     private float _deadZone;
     private int? _pointerId;
     private Vector2 _center;
@@ -44,6 +46,25 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     /// <summary>The radius on screen, in pixels.</summary>
     public float PixelRadius => Radius * Zone.LossyScale.X;
+
+    /// <summary>
+    /// Where a press with no spot of its own (a key, a gamepad, a replay) puts the joystick, in pixels: in the
+    /// lower-right corner of the zone, where a right thumb rests, far enough in for the background and the
+    /// handle at full travel to show whole. The camera keeps the climber in the middle, clear of that corner.
+    /// </summary>
+    public Vector2 ThumbPosition
+    {
+        get
+        {
+            var zone = Zone.ScreenRect;
+            var extent = PixelRadius + (Handle is null ? 0f : HalfExtent(Handle));
+            if (Background is not null)
+                extent = Math.Max(extent, HalfExtent(Background));
+            // A quarter of the extent again keeps it off the window's edges.
+            var inset = extent * THUMB_INSET;
+            return new Vector2(Math.Max(zone.XMax - inset, zone.Center.X), Math.Min(zone.YMin + inset, zone.Center.Y));
+        }
+    }
 
     /// <summary>Raised once when a press on the joystick begins.</summary>
     public event Action<PointerEventData>? PointerDown;
@@ -111,20 +132,27 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     public void Replay(JoystickEventKind kind, Vector2 direction)
     {
         const int REPLAY_POINTER = -100;
-        var data = new PointerEventData(REPLAY_POINTER) { Position = Zone.WorldPosition, PressPosition = Zone.WorldPosition };
+        if (kind == JoystickEventKind.Down || _pointerId != REPLAY_POINTER)
+            _center = ThumbPosition;
+        var data = new PointerEventData(REPLAY_POINTER) { Position = _center + direction * PixelRadius, PressPosition = _center };
         switch (kind)
         {
             case JoystickEventKind.Down:
                 _pointerId = REPLAY_POINTER;
-                _center = data.PressPosition;
                 Direction = direction;
-                Background?.SceneObject.SetActive(true);
+                if (Background is not null)
+                {
+                    Background.SceneObject.SetActive(true);
+                    Background.WorldPosition = _center;
+                }
+                if (Handle is not null)
+                    Handle.WorldPosition = data.Position;
                 PointerDown?.Invoke(data);
                 break;
             case JoystickEventKind.Drag:
                 Direction = direction;
-                if (Handle is not null && Background is not null)
-                    Handle.WorldPosition = Background.WorldPosition + direction * PixelRadius;
+                if (Handle is not null)
+                    Handle.WorldPosition = data.Position;
                 PointerDrag?.Invoke(data);
                 break;
             default:
@@ -138,6 +166,8 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     protected override void OnStarted() => Release();
 
     protected override void OnDeactivated() => Release();
+
+    private static float HalfExtent(RectTransform rect) => Math.Max(rect.ScreenRect.Width, rect.ScreenRect.Height) * 0.5f;
 
     private void Release()
     {

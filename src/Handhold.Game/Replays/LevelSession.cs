@@ -21,6 +21,11 @@ public sealed class LevelSession
 
     private const double MAX_FADE_SECONDS = 2.0;
 
+    private JoystickPlayback? _playback;
+    private JoystickRecording? _played;
+    private long? _endStep;
+    private string _sceneName = "";
+
     private LevelSession(Runtime runtime)
     {
         Runtime = runtime;
@@ -31,6 +36,21 @@ public sealed class LevelSession
     public LevelOutcome Outcome { get; private set; }
 
     public JoystickWidget? Joystick { get; private set; }
+
+    /// <summary>
+    /// How the replay went so far: the outcome and the recorded steps played when it came, or, while the level
+    /// is still running, the steps played up to the recording's end. Frames run after either (a window showing
+    /// the end) do not count, so a windowed and a headless replay of one file report the same.
+    /// </summary>
+    public ReplayResult Result
+    {
+        get
+        {
+            var played = _playback?.StepsPlayed ?? 0;
+            var steps = _endStep ?? (_played is null ? played : Math.Min(played, _played.Steps));
+            return new ReplayResult(Outcome, steps, _sceneName);
+        }
+    }
 
     /// <summary>Options for a runtime that will play <paramref name="recording"/> (or record one) the same way every time.</summary>
     public static RuntimeOptions Options(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, Log log)
@@ -92,17 +112,14 @@ public sealed class LevelSession
         using var runtime = new Runtime(Options(buildList, recording, new Log()));
         var session = Start(runtime, recording);
         var playback = session.Playback(recording);
-        var scene = runtime.Scenes.ActiveScene!.Name;
-        long steps = 0;
         var after = 0;
         while (session.Outcome == LevelOutcome.None && after < extraSteps)
         {
             runtime.RunFrame(FRAME_DELTA);
-            steps = playback.StepsPlayed;
             if (playback.Finished)
                 after++;
         }
-        return new ReplayResult(session.Outcome, steps, scene);
+        return session.Result;
     }
 
     /// <summary>Starts playing <paramref name="recording"/> into the scene's joystick.</summary>
@@ -112,6 +129,9 @@ public sealed class LevelSession
         var joystick = Joystick ?? throw new InvalidOperationException($"Scene '{scene.Name}' has no joystick to play into.");
         var playback = scene.CreateObject("Replay").AddComponent<JoystickPlayback>();
         playback.Play(recording, joystick);
+        _playback = playback;
+        _played = recording;
+        _endStep = null;
         return playback;
     }
 
@@ -133,14 +153,23 @@ public sealed class LevelSession
 
     private void Attach(Scene scene)
     {
+        _sceneName = scene.Name;
         Joystick = scene.FindObjectOfType<JoystickWidget>(includeInactive: true);
         var levels = scene.Container?.TryResolve<LevelsAdapter>(out var adapter) == true ? adapter : null;
         levels?.CurrentLevelModel.Subscribe(model =>
         {
             if (model is null)
                 return;
-            model.OnLevelComplete.Subscribe(() => Outcome = Outcome == LevelOutcome.None ? LevelOutcome.Completed : Outcome);
-            model.OnLevelFail.Subscribe(() => Outcome = Outcome == LevelOutcome.None ? LevelOutcome.Failed : Outcome);
+            model.OnLevelComplete.Subscribe(() => End(LevelOutcome.Completed));
+            model.OnLevelFail.Subscribe(() => End(LevelOutcome.Failed));
         });
+    }
+
+    private void End(LevelOutcome outcome)
+    {
+        if (Outcome != LevelOutcome.None)
+            return;
+        Outcome = outcome;
+        _endStep = _playback?.StepsPlayed;
     }
 }

@@ -95,11 +95,55 @@ public class CameraTests
         Near(new Vector3(x, y, 12f), camera.WorldToScreenPoint(camera.ScreenToWorldPoint(new Vector3(x, y, 12f))), 0.05f);
     }
 
-    [Fact]
-    public void ViewAndProjectionMatrices_AgreeWithTheViewportMapping()
+    // Framed for 9:16 at 55 degrees: the screen's shorter side spans what a 9:16 screen's width spans.
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(400, 1000)]
+    [InlineData(768, 1024)]
+    [InlineData(720, 720)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void ReferenceAspect_TheShorterSide_SpansTheFramedWidth(int width, int height)
+    {
+        using var host = new HeadlessHost();
+        var camera = NewCamera(host, width, height);
+        camera.FieldOfView = 55f;
+        camera.ReferenceAspect = 9f / 16f;
+        var halfWidth = MathF.Tan(27.5f * EulerMath.DEG_TO_RAD) * 9f / 16f;
+
+        var edge = width <= height ? new Vector3(halfWidth * 5f, 0f, 5f) : new Vector3(0f, halfWidth * 5f, 5f);
+        var viewport = camera.WorldToViewportPoint(edge);
+
+        Near(width <= height ? new Vector3(1f, 0.5f, 5f) : new Vector3(0.5f, 1f, 5f), viewport);
+        var tan = MathF.Tan(camera.VerticalFieldOfView * 0.5f * EulerMath.DEG_TO_RAD);
+        Assert.Equal(width <= height ? halfWidth * height / width : halfWidth, tan, 4);
+    }
+
+    [Theory]
+    [InlineData(1080, 1920, 0f)]
+    [InlineData(1080, 1920, 0.5625f)]
+    [InlineData(1280, 720, 0f)]
+    public void VerticalFieldOfView_WithoutAReferenceOrOnTheFramedShape_IsTheFieldOfView(int width, int height, float reference)
+    {
+        using var host = new HeadlessHost();
+        var camera = NewCamera(host, width, height);
+        camera.FieldOfView = 55f;
+        camera.ReferenceAspect = reference;
+
+        Assert.Equal(55f, camera.VerticalFieldOfView, 3);
+        Near(new Vector3(0.5f, 1f, 2f), camera.WorldToViewportPoint(new Vector3(0f, MathF.Tan(27.5f * EulerMath.DEG_TO_RAD) * 2f, 2f)));
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5625f)]
+    public void ViewAndProjectionMatrices_AgreeWithTheViewportMapping(float reference)
     {
         using var host = new HeadlessHost();
         var camera = NewCamera(host, 640, 480);
+        camera.ReferenceAspect = reference;
         camera.Transform.Position = new Vector3(-2, 1, 4);
         camera.Transform.EulerAngles = new Vector3(-20, 160, 0);
         var world = camera.Transform.Position + camera.Transform.Forward * 9f + camera.Transform.Right * 1.5f - camera.Transform.Up;

@@ -22,6 +22,23 @@ public class CanvasScalerTests
         Assert.Equal(new Vector2(width, height) / expected, canvas.Size);
     }
 
+    [Theory]
+    [InlineData(1080f, 1920f, 1f)]
+    [InlineData(540f, 960f, 0.5f)]
+    [InlineData(400f, 1000f, 0.37037f)]
+    [InlineData(1280f, 720f, 0.66667f)]
+    [InlineData(3440f, 1440f, 1.33333f)]
+    [InlineData(1024f, 768f, 0.71111f)]
+    public void ShorterSide_AnyShape_KeepsTheReferenceWidthAcrossTheShorterSide(float width, float height, float expected)
+    {
+        using var ui = new UiFixture(width, height);
+        var canvas = ui.Canvas(reference: new Vector2(1080f, 1920f), match: 0.5f);
+        canvas.GetComponent<CanvasScaler>()!.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 4);
+        Assert.Equal(1080f, Math.Min(canvas.Size.X, canvas.Size.Y), 1);
+    }
+
     [Fact]
     public void Resize_BetweenReads_RescalesTheSameLayout()
     {

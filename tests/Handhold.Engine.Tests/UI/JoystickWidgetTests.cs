@@ -178,6 +178,65 @@ public class JoystickWidgetTests
         Assert.Equal(expected, rig.Joystick.Horizontal, 4);
     }
 
+    [Theory]
+    [InlineData(240f, 300f, "down 200,300 0|drag 240,300 0.67|up 240,300 0.67")]
+    [InlineData(200f, 300f, "down 200,300 0|up 200,300 0")]
+    public void DownAndUp_DeliveredInOneFrame_AreBothSeenInOrder(float releaseX, float releaseY, string expected)
+    {
+        using var rig = new Rig();
+        rig.Ui.Host.Step();
+
+        rig.Ui.Events.Enqueue(new PointerSample(0, new Vector2(200f, 300f), PointerPhase.Down));
+        rig.Ui.Events.Enqueue(new PointerSample(0, new Vector2(releaseX, releaseY), PointerPhase.Held));
+        rig.Ui.Events.Enqueue(new PointerSample(0, new Vector2(releaseX, releaseY), PointerPhase.Up));
+        rig.Ui.Host.Step();
+
+        Assert.Equal(expected, string.Join("|", rig.Journal));
+        Assert.False(rig.Joystick.IsPressed);
+        Assert.False(rig.Shown);
+    }
+
+    // The level's own set-up: a zone over the whole screen, a 300-unit ring and a 150-unit radius on a
+    // 1080 x 1920 canvas matched half to width, half to height.
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(270, 480)]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(3440, 1440)]
+    public void Replay_AtAnyWindowSize_ShowsTheWholeJoystickInTheLowerRight(int width, int height)
+    {
+        using var ui = new UiFixture(width, height);
+        var canvas = ui.Canvas(reference: new Vector2(1080f, 1920f), match: 0.5f);
+        var zone = RectTransform.Create(ui.Scene, "zone", canvas.SceneObject);
+        zone.AnchorMin = Vector2.Zero;
+        zone.AnchorMax = Vector2.One;
+        zone.SizeDelta = Vector2.Zero;
+        var background = ui.Image(zone.SceneObject, "background", Vector2.Zero, new Vector2(300f, 300f));
+        var handle = ui.Rect(background.SceneObject, "handle", new Vector2(150f, 150f), new Vector2(130f, 130f));
+        var joystick = zone.SceneObject.AddComponent(new JoystickWidget { Background = background.RectTransform, Handle = handle, Radius = 150f });
+        ui.Host.Step();
+        var screen = new UiRect(0f, 0f, width, height);
+
+        joystick.Replay(JoystickEventKind.Down, Vector2.Zero);
+        Assert.True(background.SceneObject.ActiveSelf);
+        AssertInside(screen, background.RectTransform!.ScreenRect);
+        var at = background.RectTransform.WorldPosition;
+        Assert.True(at.Y < height * 0.5f && at.X > width * 0.5f, $"the joystick at {at} is not in the lower right, clear of the climber in the middle");
+        foreach (var aim in new[] { Vector2.UnitX, -Vector2.UnitX, -Vector2.UnitY, Vector2.UnitY })
+        {
+            joystick.Replay(JoystickEventKind.Drag, aim);
+            AssertInside(screen, handle.ScreenRect);
+            AssertClose(background.RectTransform.WorldPosition + aim * joystick.PixelRadius, handle.WorldPosition);
+        }
+        joystick.Replay(JoystickEventKind.Up, Vector2.UnitY);
+        Assert.False(background.SceneObject.ActiveSelf);
+    }
+
+    private static void AssertInside(UiRect outer, UiRect inner) =>
+        Assert.True(inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f,
+            $"{inner} is not inside {outer}");
+
     private static void AssertClose(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }
