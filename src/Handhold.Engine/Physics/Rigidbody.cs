@@ -194,6 +194,14 @@ public sealed class Rigidbody : Component
             body.ApplyImpulse(scaled.ToJitter(), position.ToJitter());
     }
 
+    /// <summary>Adds a torque, in newton-metres about world axes, for the next step. Kinematic bodies ignore it.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (EnsureBody() is not { MotionType: MotionType.Dynamic } body)
+            return;
+        body.Torque += torque.ToJitter();
+    }
+
     /// <summary>Shorthand for <see cref="AddForce"/> with <see cref="ForceMode.Impulse"/>.</summary>
     public void AddImpulse(Vector3 impulse) => AddForce(impulse, ForceMode.Impulse);
 
