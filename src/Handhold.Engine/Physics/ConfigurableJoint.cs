@@ -20,6 +20,11 @@ public sealed class ConfigurableJoint : Joint
     /// <summary>Largest correction made in place rather than through the body's position, well inside the tree's margin.</summary>
     private const float NUDGE_LIMIT = 0.01f;
 
+    /// <summary>Firmer than Jitter's default angle constraints: a limb's stop should give a degree or two, not five.</summary>
+    private const float LIMIT_SOFTNESS = 0.0002f;
+
+    private const float LIMIT_BIAS = 0.3f;
+
     private JointMotion _linearMotion = JointMotion.Locked;
     private JointMotion _angularMotion = JointMotion.Free;
     private Vector3 _axis = Vector3.UnitY;
@@ -227,6 +232,8 @@ public sealed class ConfigurableJoint : Joint
         {
             var cone = world.CreateConstraint<ConeLimit>(own, other);
             cone.Initialize(axis, AngularLimit.FromDegree(0f, _swingLimit));
+            cone.Softness = LIMIT_SOFTNESS;
+            cone.Bias = LIMIT_BIAS;
             Constraints.Add(cone);
         }
         // Reversed limits would fix the twist at their midpoint; read them as a range either way round.
@@ -234,8 +241,11 @@ public sealed class ConfigurableJoint : Joint
         var high = MathF.Max(_lowTwistLimit, _highTwistLimit);
         if (low > -180f || high < 180f)
         {
-            var twist = world.CreateConstraint<JTwist>(own, other);
+            // Jitter measures the second body's twist against the first: ours is this body's against the other.
+            var twist = world.CreateConstraint<JTwist>(other, own);
             twist.Initialize(axis, axis, AngularLimit.FromDegree(low, high));
+            twist.Softness = LIMIT_SOFTNESS;
+            twist.Bias = LIMIT_BIAS;
             Constraints.Add(twist);
         }
     }
