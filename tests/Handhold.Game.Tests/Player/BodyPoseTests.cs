@@ -80,6 +80,28 @@ public class BodyPoseTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(-1f)]
+    public void HangingByOneHand_AHardSpin_NeverLaysTheTorsoFlat_AndItComesBackUpright(float direction)
+    {
+        using var rig = new HangingRig();
+        rig.Right.RemoveJoint();
+        rig.Host.Step(100);
+        var head = Part(rig, "Head");
+        var pelvis = Part(rig, "Pelvis");
+
+        // A knock that would send a free body cartwheeling.
+        rig.Body.AngularVelocity = new Vector3(0, 0, 20f * direction);
+        for (var i = 1; i <= 200; i++)
+        {
+            rig.Host.Step();
+            Assert.True(Tilt(rig.Body) < 65f, $"step {i}: torso tilted {Tilt(rig.Body)} degrees");
+            Assert.True(head.Position.Y > pelvis.Position.Y, $"step {i}: head below the pelvis");
+        }
+        Assert.True(Tilt(rig.Body) < 30f, $"torso still leans {Tilt(rig.Body)} degrees");
+    }
+
+    [Theory]
     [InlineData(90f)]
     [InlineData(150f)]
     [InlineData(180f)]
