@@ -152,6 +152,9 @@ public sealed class Rigidbody : Component
 
     internal bool QueuedDirty { get; set; }
 
+    /// <summary>The group whose other bodies this one passes through, as found when the world last looked.</summary>
+    internal CollisionGroup? Group { get; set; }
+
     internal Vector3? TargetPosition { get; private set; }
 
     internal Quaternion? TargetRotation { get; private set; }
