@@ -10,8 +10,8 @@ using Handhold.Game.Shared.Installers;
 namespace Handhold.Bench;
 
 /// <summary>
-/// Physics step cost of a busy level: five hanging player rigs (25 bodies, 20 joints) and 35 loose props
-/// tumbling onto a floor and a wall, about 60 bodies in all.
+/// Physics step cost of a busy level: five hanging player rigs (55 bodies, 55 joints) and 35 loose props
+/// tumbling onto a floor and a wall, about 90 bodies in all.
 /// </summary>
 internal static class PhysicsScene
 {

@@ -97,7 +97,8 @@ internal static class ReplayMaker
                 runtime.RunFrame(LevelSession.FRAME_DELTA);
         }
 
-        Frames(10);
+        // The climber swings up to its first hold as the level starts; let it come to rest before reaching.
+        Frames(60);
         if (_routes.TryGetValue(scene.Name, out var route))
         {
             foreach (var (thing, offset, wait) in route)

@@ -8,4 +8,7 @@ public enum JointMotion
 
     /// <summary>Unconstrained.</summary>
     Free,
+
+    /// <summary>Angular only: free to turn within the joint's swing and twist limits.</summary>
+    Limited,
 }

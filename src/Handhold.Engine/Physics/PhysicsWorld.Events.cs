@@ -11,18 +11,24 @@ namespace Handhold.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Room for this many touching pairs, overlaps and events before the books grow: a figure swinging into a wall
+    /// for the first time mid-level should not allocate.
+    /// </summary>
+    private const int PAIR_CAPACITY = 64;
+
     private readonly Action<Arbiter> _onBeginCollide;
     private readonly Action<Arbiter> _onEndCollide;
     private readonly List<Collider> _triggers = [];
-    private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly Dictionary<long, ContactPair> _contacts = [];
-    private readonly Dictionary<Arbiter, long> _arbiterPairs = [];
-    private readonly List<PhysicsEvent> _events = [];
-    private readonly List<long> _endingPairs = [];
-    private List<(Collider A, Collider B)> _overlaps = [];
-    private List<(Collider A, Collider B)> _nextOverlaps = [];
-    private HashSet<long> _overlapKeys = [];
-    private HashSet<long> _nextOverlapKeys = [];
+    private readonly List<IDynamicTreeProxy> _candidates = new(PAIR_CAPACITY);
+    private readonly Dictionary<long, ContactPair> _contacts = new(PAIR_CAPACITY);
+    private readonly Dictionary<Arbiter, long> _arbiterPairs = new(PAIR_CAPACITY);
+    private readonly List<PhysicsEvent> _events = new(PAIR_CAPACITY);
+    private readonly List<long> _endingPairs = new(PAIR_CAPACITY);
+    private List<(Collider A, Collider B)> _overlaps = new(PAIR_CAPACITY);
+    private List<(Collider A, Collider B)> _nextOverlaps = new(PAIR_CAPACITY);
+    private HashSet<long> _overlapKeys = new(PAIR_CAPACITY);
+    private HashSet<long> _nextOverlapKeys = new(PAIR_CAPACITY);
 
     private enum EventKind
     {
@@ -143,8 +149,10 @@ public sealed partial class PhysicsWorld
                         continue;
                     if (!_colliderByShape.TryGetValue(other.ShapeId, out var otherCollider) || otherCollider == trigger)
                         continue;
-                    // Two pieces of scenery never report each other.
+                    // Two pieces of scenery never report each other, nor do two parts of one group.
                     if (trigger.Owner is null && otherCollider.Owner is null)
+                        continue;
+                    if (trigger.Owner is { Group: { } group } && otherCollider.Owner?.Group == group)
                         continue;
                     if (!LayersCollide(layer, otherCollider.SceneObject.Layer))
                         continue;

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld : ISimulation
     private readonly List<RigidBodyShape> _shapeScratch = [];
     private int _nextColliderId = 1;
     private bool _jointsPending;
+    private bool _groupsDirty;
     private bool _locked;
     private bool _flushing;
     private bool _disposed;
@@ -209,6 +210,13 @@ public sealed partial class PhysicsWorld : ISimulation
         _dirtyJoints.Add(joint);
     }
 
+    internal void MarkGroupsDirty()
+    {
+        if (_disposed)
+            return;
+        _groupsDirty = true;
+    }
+
     internal void MarkMoved(Collider collider)
     {
         // A body writing its pose back drags its own colliders along; that is no move relative to the body.
@@ -245,7 +253,7 @@ public sealed partial class PhysicsWorld : ISimulation
     {
         if (_locked || _flushing || _disposed)
             return;
-        if (_dirtyBodies.Count == 0 && _movedColliders.Count == 0 && _dirtyColliders.Count == 0 && _dirtyJoints.Count == 0 && !_jointsPending)
+        if (_dirtyBodies.Count == 0 && _movedColliders.Count == 0 && _dirtyColliders.Count == 0 && _dirtyJoints.Count == 0 && !_jointsPending && !_groupsDirty)
             return;
         _flushing = true;
         try
@@ -293,6 +301,20 @@ public sealed partial class PhysicsWorld : ISimulation
             }
             _dirtyJoints.Clear();
 
+            if (_groupsDirty)
+            {
+                _groupsDirty = false;
+                foreach (var rb in _bodies)
+                {
+                    var group = FindGroup(rb);
+                    if (group == rb.Group)
+                        continue;
+                    rb.Group = group;
+                    // Cached contacts would keep a pair touching after it stopped colliding.
+                    rb.Body!.ClearContactCache();
+                }
+            }
+
             if (_jointsPending)
             {
                 _jointsPending = false;
@@ -329,6 +351,16 @@ public sealed partial class PhysicsWorld : ISimulation
         return null;
     }
 
+    private static CollisionGroup? FindGroup(Rigidbody rb)
+    {
+        for (var t = rb.Transform; t is not null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<CollisionGroup>() is { IsLive: true } group)
+                return group;
+        }
+        return null;
+    }
+
     private static (Vector3 Position, Quaternion Rotation) RelativePose(Collider collider, Rigidbody owner)
     {
         var inverse = Quaternion.Conjugate(owner.Transform.Rotation);
@@ -358,6 +390,7 @@ public sealed partial class PhysicsWorld : ISimulation
             body.AngularVelocity = rb.PendingAngularVelocity.ToJitter();
         }
         rb.Body = body;
+        rb.Group = FindGroup(rb);
         rb.PoseDirty = false;
         rb.DampingDirty = true;
         ApplyMass(rb);
@@ -626,6 +659,8 @@ public sealed partial class PhysicsWorld : ISimulation
         if (ca.IsTrigger || cb.IsTrigger)
             return false;
         if (!LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+            return false;
+        if (ca.Owner is { Group: { } group } && cb.Owner?.Group == group)
             return false;
         return _unpairedBodies.Count == 0 || !_unpairedBodies.ContainsKey(BodyKey(a.RigidBody, b.RigidBody));
     }

@@ -152,6 +152,9 @@ public sealed class Rigidbody : Component
 
     internal bool QueuedDirty { get; set; }
 
+    /// <summary>The group whose other bodies this one passes through, as found when the world last looked.</summary>
+    internal CollisionGroup? Group { get; set; }
+
     internal Vector3? TargetPosition { get; private set; }
 
     internal Quaternion? TargetRotation { get; private set; }
@@ -192,6 +195,14 @@ public sealed class Rigidbody : Component
             body.AddForce(scaled.ToJitter(), position.ToJitter());
         else
             body.ApplyImpulse(scaled.ToJitter(), position.ToJitter());
+    }
+
+    /// <summary>Adds a torque, in newton-metres about world axes, for the next step. Kinematic bodies ignore it.</summary>
+    public void AddTorque(Vector3 torque)
+    {
+        if (EnsureBody() is not { MotionType: MotionType.Dynamic } body)
+            return;
+        body.Torque += torque.ToJitter();
     }
 
     /// <summary>Shorthand for <see cref="AddForce"/> with <see cref="ForceMode.Impulse"/>.</summary>

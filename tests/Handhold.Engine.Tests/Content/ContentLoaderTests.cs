@@ -120,6 +120,9 @@ public sealed class ContentLoaderTests : IDisposable
         { "duplicate id", """{ "objects": [ { "id": "a" }, { "id": "a" } ] }""", "$.objects[1].id", "id 'a' is used twice" },
         { "bad layer", """{ "objects": [ { "layer": 40 } ] }""", "$.objects[0].layer", "0 to 31" },
         { "reference in a list", """{ "objects": [ { "components": [ { "type": "Probe", "Group": ["@nobody"] } ] } ] }""", "$.objects[0].components[0].Group[0]", "no object with id 'nobody'" },
+        { "swing limit out of range", """{ "objects": [ { "components": [ { "type": "Rigidbody" }, { "type": "ConfigurableJoint", "AngularMotion": "Limited", "SwingLimit": 0 } ] } ] }""", "$.objects[0].components[1].SwingLimit", "above 0 and up to 180" },
+        { "twist limit out of range", """{ "objects": [ { "components": [ { "type": "ConfigurableJoint", "HighTwistLimit": 270 } ] } ] }""", "$.objects[0].components[0].HighTwistLimit", "from -180 to 180" },
+        { "limited linear motion", """{ "objects": [ { "components": [ { "type": "ConfigurableJoint", "LinearMotion": "Limited" } ] } ] }""", "$.objects[0].components[0].LinearMotion", "only angular motion takes limits" },
     };
 
     [Theory]
