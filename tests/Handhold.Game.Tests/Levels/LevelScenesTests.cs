@@ -123,6 +123,27 @@ public class LevelScenesTests
         Assert.Empty(container.CollectingObjects);
     }
 
+    // A taken gem goes with the hand that took it: jointed to that hand's own body, it hangs from the hand as the
+    // hand swings, instead of staying where it was taken while the hand falls away from it.
+    [Fact]
+    public void CollectingLevel_ATakenGem_HangsFromTheHandThatTookIt()
+    {
+        using var rig = new LevelRig(COLLECTING);
+        foreach (var hold in new[] { "Hold 2", "Hold 3" })
+            ClimbTo(rig, hold);
+        var gem = rig.Model.Container!.CollectingObjects.Single(o => o.SceneObject.Name == "Gem 1");
+        var hand = rig.Controller.CurrentPair.Bone!;
+        var takenAt = gem.Transform.Position;
+
+        ReachFor(rig, "Gem 1");
+        rig.Host.Step(60);
+
+        Assert.Same(hand.SceneObject, gem.Joint!.ConnectedBody!.SceneObject);
+        Assert.True(Vector3.Distance(gem.Transform.Position, hand.Transform.Position) < 0.45f,
+            $"the gem is {Vector3.Distance(gem.Transform.Position, hand.Transform.Position):0.00} from the hand");
+        Assert.True(Vector3.Distance(gem.Transform.Position, takenAt) > 0.1f, "the gem came away from its socket with the hand");
+    }
+
     private static void ReachFor(LevelRig rig, string name)
     {
         var thing = rig.Host.Scene.Find(name) ?? throw new InvalidOperationException($"no '{name}' in the scene");

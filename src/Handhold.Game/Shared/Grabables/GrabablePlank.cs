@@ -18,6 +18,7 @@ public sealed class GrabablePlank : GrabableObject
     private Quaternion _restRotation = Quaternion.Identity;
     private int _shakeSteps;
     private int _stepsShaken;
+    private bool _dropAfterFrame;
 
     /// <summary>Seconds between the grab and the tear.</summary>
     public float ShakeTime => _shakeTime;
@@ -62,18 +63,27 @@ public sealed class GrabablePlank : GrabableObject
         Transform.Rotation = _restRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle * EulerMath.DEG_TO_RAD);
     }
 
+    protected override void OnAfterFrame()
+    {
+        if (!_dropAfterFrame)
+            return;
+        _dropAfterFrame = false;
+        if (Rigidbody is not { } body)
+            return;
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        // The rattle drove the body by velocity; torn loose, it drops instead of flying off with it.
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
+
     private void Tear()
     {
         _shakeSteps = 0;
         Transform.Rotation = _restRotation;
-        if (Rigidbody is { } body)
-        {
-            body.IsKinematic = false;
-            body.UseGravity = true;
-            // The rattle drove the body by velocity; torn loose, it drops instead of flying off with it.
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-        }
+        // The joint goes at the end of the frame: until then the plank stays fixed, or the hand still hanging
+        // from it would wrench it round in its last step. It drops once the frame's steps are done.
         base.OnRelease();
+        _dropAfterFrame = true;
     }
 }
