@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Handhold.Engine.Core;
@@ -196,13 +197,39 @@ public sealed class SceneObject
             return;
         ActiveInHierarchy = active;
         // Parents switch before children, as a player would expect: a child's OnActivated sees an active parent.
-        foreach (var c in _components.ToArray())
+        // Hooks may add or remove components and children meanwhile, so each pass walks a copy; the copies come
+        // from a pool, since aim markers and the like switch on and off every few frames.
+        var components = ArrayPool<Component>.Shared.Rent(_components.Count);
+        var componentCount = _components.Count;
+        _components.CopyTo(components);
+        try
         {
-            if (!c.IsDestroyed)
-                Scene.OnComponentActiveChanged(c, active);
+            for (var i = 0; i < componentCount; i++)
+            {
+                if (!components[i].IsDestroyed)
+                    Scene.OnComponentActiveChanged(components[i], active);
+            }
         }
-        foreach (var child in Transform.Children.ToArray())
-            child.SceneObject.RefreshActive();
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Transform.Children;
+        var childCount = children.Count;
+        if (childCount == 0)
+            return;
+        var copy = ArrayPool<Transform>.Shared.Rent(childCount);
+        for (var i = 0; i < childCount; i++)
+            copy[i] = children[i];
+        try
+        {
+            for (var i = 0; i < childCount; i++)
+                copy[i].SceneObject.RefreshActive();
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(copy, clearArray: true);
+        }
     }
 
     private void CollectInChildren<T>(List<T> list, bool includeInactive) where T : class

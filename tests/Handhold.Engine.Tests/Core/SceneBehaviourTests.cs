@@ -78,6 +78,80 @@ public class SceneBehaviourTests
         Assert.Equal(["created", "activated", "started", "frame", "after"], journal.Where(e => e != "physics").ToList());
     }
 
+    // Aim markers switch on and off every few frames: the switch itself must not feed the collector.
+    [Fact]
+    public void SwitchingAnObjectOnAndOff_InSteadyState_AllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        SceneObject marker = null!;
+        host.Load("t", s =>
+        {
+            marker = s.CreateObject("marker");
+            marker.AddComponent(new Toggled());
+            for (var i = 0; i < 3; i++)
+                s.CreateObject($"part {i}", marker.Transform).AddComponent(new Toggled());
+        });
+        host.Step();
+        for (var i = 0; i < 4; i++)
+        {
+            marker.SetActive(i % 2 == 1);
+            host.Step();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            marker.SetActive(i % 2 == 1);
+            host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(marker.ActiveInHierarchy);
+        Assert.All(marker.Transform.Children, c => Assert.True(c.SceneObject.ActiveInHierarchy));
+    }
+
+    // A hook that adds a child while its parent switches on: the child joins in, nothing is skipped or repeated.
+    [Fact]
+    public void AHookAddingAChildDuringActivation_LeavesEveryPartActiveOnce()
+    {
+        using var host = new HeadlessHost();
+        var journal = new List<string>();
+        SceneObject parent = null!;
+        host.Load("t", s =>
+        {
+            parent = s.CreateObject("p");
+            parent.AddComponent(new HookRecorder { Journal = journal, Label = "a:" });
+            parent.AddComponent(new AddsChildOnActivation { Journal = journal });
+            parent.AddComponent(new HookRecorder { Journal = journal, Label = "b:" });
+        });
+        parent.SetActive(false);
+        journal.Clear();
+
+        parent.SetActive(true);
+
+        Assert.Equal(["a:activated", "b:activated", "late:activated"], journal);
+        Assert.True(parent.Transform.Find("late")!.SceneObject.ActiveInHierarchy);
+    }
+
+    private sealed class Toggled : SceneBehaviour
+    {
+        protected override void OnFrame()
+        {
+        }
+    }
+
+    private sealed class AddsChildOnActivation : SceneBehaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void OnActivated()
+        {
+            if (Transform.Find("late") is null)
+                Scene.CreateObject("late", Transform).AddComponent(new HookRecorder { Journal = Journal, Label = "late:" });
+        }
+    }
+
     [Fact]
     public void DisabledBehaviour_GetsNoFrameHooks_ButItsRoutinesGoOn()
     {
