@@ -32,11 +32,15 @@ public sealed class Runtime : IDisposable
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
     private bool _disposed;
+    // The runtime whose frame this thread is running: R3 reports a failing subscriber to one process-wide handler.
+    [ThreadStatic]
+    private static Runtime? _running;
 
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
+        Faults = options.Faults ?? new FaultLog(null, Console.Error);
         Clock = new Clock();
         GameTime = new ManualTimeProvider();
         RealTime = new ManualTimeProvider();
@@ -48,6 +52,9 @@ public sealed class Runtime : IDisposable
     }
 
     public Log Log { get; }
+
+    /// <summary>Where every exception from game code is reported, with its stack, whatever <see cref="Log"/>'s switch says.</summary>
+    public FaultLog Faults { get; }
 
     public Clock Clock { get; }
 
@@ -82,6 +89,8 @@ public sealed class Runtime : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         InFrame = true;
+        var outer = _running;
+        _running = this;
         try
         {
             Clock.BeginFrame(realDelta);
@@ -131,14 +140,18 @@ public sealed class Runtime : IDisposable
         finally
         {
             InFrame = false;
+            _running = outer;
         }
     }
 
-    /// <summary>Routes an exception from game code to the log and to <see cref="UnhandledException"/>.</summary>
+    /// <summary>The runtime running a frame on this thread; null between frames.</summary>
+    public static Runtime? Running => _running;
+
+    /// <summary>Routes an exception from game code to <see cref="Faults"/> and to <see cref="UnhandledException"/>.</summary>
     public void ReportException(Exception exception, Component? source)
     {
-        var where = source is null ? "" : $" in {source.GetType().Name} on '{SafeName(source)}'";
-        Log.Error($"{exception.GetType().Name}{where}: {exception.Message}");
+        var where = source is null ? null : $"in {source.GetType().Name} on '{SafeName(source)}'";
+        Faults.Report(exception, where);
         UnhandledException?.Invoke(exception);
     }
 

@@ -8,6 +8,9 @@ public sealed class RuntimeOptions
 {
     public Log? Log { get; init; }
 
+    /// <summary>Where faults are reported; the console only when not given.</summary>
+    public FaultLog? Faults { get; init; }
+
     /// <summary>The saved-data store; an in-memory one when not given.</summary>
     public Preferences? Preferences { get; init; }
 

@@ -70,7 +70,7 @@ public sealed class AnalyticsManager : SceneBehaviour
     {
         if (!IsKept)
             return;
-        Scene.Runtime.Log.Error(nameof(AnalyticsEnum.session_start));
+        Scene.Runtime.Log.Info(nameof(AnalyticsEnum.session_start));
         _analyticsClient?.LogEvent(nameof(AnalyticsEnum.session_start));
     }
 
@@ -96,7 +96,7 @@ public sealed class AnalyticsManager : SceneBehaviour
         _levelStartParams[AMKeysEnum.LEVEL_COUNT] = levelCount;
         _levelStartParams[AMKeysEnum.LEVEL_LOOP] = levelLoop;
         _levelStartParams[AMKeysEnum.LEVEL_TYPE] = levelType;
-        Scene.Runtime.Log.Error(string.Concat(
+        Scene.Runtime.Log.Info(string.Concat(
             "LogEvent==START ",
             Fill("LN:{0} ", _levelStartParams, AMKeysEnum.LEVEL_NUMBER),
             Fill("LC:{0} ", _levelStartParams, AMKeysEnum.LEVEL_COUNT),
@@ -117,7 +117,7 @@ public sealed class AnalyticsManager : SceneBehaviour
         _levelFinishedParams[AMKeysEnum.LEVEL_TYPE] = levelType;
         _levelFinishedParams[AMKeysEnum.TIME] = time;
         _levelFinishedParams[AMKeysEnum.RESULT] = result.ToString();
-        Scene.Runtime.Log.Error(string.Concat(
+        Scene.Runtime.Log.Info(string.Concat(
             "LogEvent==FINISH ",
             Fill("LN:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_NUMBER),
             Fill("LC:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_COUNT),
@@ -136,14 +136,14 @@ public sealed class AnalyticsManager : SceneBehaviour
     {
         _levelFellParams.Clear();
         _analyticsClient?.LogEvent(nameof(AnalyticsEnum.level_fail), _levelFellParams);
-        Scene.Runtime.Log.Error("LogEvent==LEVEL_FAIL " + JsonSerializer.Serialize(_levelFellParams));
+        Scene.Runtime.Log.Info("LogEvent==LEVEL_FAIL " + JsonSerializer.Serialize(_levelFellParams));
     }
 
     public void LogEvent(AnalyticsEnum analyticsEnum)
     {
         var name = analyticsEnum.ToString();
         _analyticsClient?.LogEvent(name);
-        Scene.Runtime.Log.Error(string.Format(CultureInfo.InvariantCulture, "LogEvent=={0}", name));
+        Scene.Runtime.Log.Info(string.Format(CultureInfo.InvariantCulture, "LogEvent=={0}", name));
     }
 
     public void LogAdAvailable(AdTypeEnum adType, string placement, string result, bool connection) =>
