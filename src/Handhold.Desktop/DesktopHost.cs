@@ -52,8 +52,8 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Opens the window for <paramref name="runtime"/>; null (after logging why) when it cannot be opened.</summary>
     public static DesktopHost? Create(Runtime runtime, Log log, (int Width, int Height)? size)
     {
-        // Raylib's chatter goes to stdout; keep warnings and errors only.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // Raylib's warnings and errors go to our log; its chatter goes nowhere.
+        RaylibTrace.Route(log);
         var window = GameWindow.Open(size, runtime.Clock.VSyncCount > 0);
         if (window is null)
         {

@@ -26,11 +26,28 @@ if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
     return 3;
 }
 
+var dataFolder = DataFolder.Resolve(options.DataDir);
+// Faults go to the console and to errors.log from here on, including the ones that end the process.
+var faults = new FaultLog(dataFolder, Console.Error);
+FaultLog.Default = faults;
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (e.ExceptionObject is Exception ex)
+        faults.Report(ex, "unhandled, the game stops");
+    else
+        faults.Write($"unhandled, the game stops: {e.ExceptionObject}");
+};
+TaskScheduler.UnobservedTaskException += (_, e) =>
+{
+    faults.Report(e.Exception, "in a task nobody awaited");
+    e.SetObserved();
+};
+
 var log = new Log();
 log.AddSink(Log.ToConsole);
-var preferences = Preferences.Open(DataFolder.Resolve(options.DataDir), log);
+var preferences = Preferences.Open(dataFolder, log);
 var buildList = options.Demo ? null : ContentBuildList(log);
-var runtimeOptions = new RuntimeOptions { Log = log, Preferences = preferences, BuildList = buildList };
+var runtimeOptions = new RuntimeOptions { Log = log, Faults = faults, Preferences = preferences, BuildList = buildList };
 // The loading scene picks the level scene from the saved level number, so starting elsewhere is saving it first.
 if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);

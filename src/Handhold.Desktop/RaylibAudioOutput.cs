@@ -20,13 +20,18 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     private RaylibAudioOutput(Log log) => _log = log;
 
-    /// <summary>Opens the default device; null, after one warning, when there is none.</summary>
+    /// <summary>Opens the default device; null, after one warning with raylib's reason in it, when there is none.</summary>
     public static RaylibAudioOutput? TryOpen(Log log)
     {
+        AlsaSilencer.Install();
+        RaylibTrace.Hold();
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady())
+        var ready = Raylib.IsAudioDeviceReady();
+        var lines = RaylibTrace.Release(drop: !ready);
+        if (ready)
             return new RaylibAudioOutput(log);
-        log.Warning("no sound device: the game runs silent");
+        var reason = lines.Count > 0 ? $" ({lines[^1]})" : "";
+        log.Warning($"no sound device{reason}: the game runs silent");
         return null;
     }
 

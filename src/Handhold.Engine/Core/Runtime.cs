@@ -40,7 +40,7 @@ public sealed class Runtime : IDisposable
     {
         options ??= new RuntimeOptions();
         Log = options.Log ?? new Log();
-        Faults = options.Faults ?? new FaultLog(null, Console.Error);
+        Faults = options.Faults ?? FaultLog.Default;
         Clock = new Clock();
         GameTime = new ManualTimeProvider();
         RealTime = new ManualTimeProvider();

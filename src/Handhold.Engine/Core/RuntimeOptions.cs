@@ -8,7 +8,7 @@ public sealed class RuntimeOptions
 {
     public Log? Log { get; init; }
 
-    /// <summary>Where faults are reported; the console only when not given.</summary>
+    /// <summary>Where faults are reported; <see cref="FaultLog.Default"/> when not given.</summary>
     public FaultLog? Faults { get; init; }
 
     /// <summary>The saved-data store; an in-memory one when not given.</summary>

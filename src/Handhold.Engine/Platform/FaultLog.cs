@@ -31,6 +31,12 @@ public sealed class FaultLog
         FilePath = folder is null ? null : Path.Combine(folder, FILE_NAME);
     }
 
+    /// <summary>
+    /// The fault log of a runtime made without one: the console only, until the program points it at its data
+    /// folder at start-up, so every runtime it makes (levels, replays, recordings) reports to the same file.
+    /// </summary>
+    public static FaultLog Default { get; set; } = new(null, Console.Error);
+
     /// <summary>The file reports are appended to; null when there is none.</summary>
     public string? FilePath { get; }
 
@@ -86,6 +92,7 @@ public sealed class FaultLog
             var bytes = Encoding.UTF8.GetBytes(text + Environment.NewLine);
             if (bytes.Length > MaxBytes)
                 bytes = Truncated(bytes);
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             var info = new FileInfo(FilePath);
             if (info.Exists && info.Length + bytes.Length > MaxBytes)
                 File.Move(FilePath, FilePath + ".1", overwrite: true);
