@@ -33,9 +33,9 @@ FaultLog.Default = faults;
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
     if (e.ExceptionObject is Exception ex)
-        faults.Report(ex, "unhandled, the game stops");
+        faults.Report(ex, "unhandled, the game stops", echo: false);
     else
-        faults.Write($"unhandled, the game stops: {e.ExceptionObject}");
+        faults.Write($"unhandled, the game stops: {e.ExceptionObject}", echo: false);
 };
 TaskScheduler.UnobservedTaskException += (_, e) =>
 {

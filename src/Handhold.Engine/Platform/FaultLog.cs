@@ -52,26 +52,30 @@ public sealed class FaultLog
             _sinks.Add(sink);
     }
 
-    /// <summary>Reports <paramref name="exception"/> with its stack trace; <paramref name="where"/> says what ran it.</summary>
-    public void Report(Exception exception, string? where = null)
+    /// <summary>
+    /// Reports <paramref name="exception"/> with its stack trace; <paramref name="where"/> says what ran it.
+    /// Without <paramref name="echo"/> the console is left out (the runtime prints an exception that ends the process itself).
+    /// </summary>
+    public void Report(Exception exception, string? where = null, bool echo = true)
     {
         ArgumentNullException.ThrowIfNull(exception);
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
         var text = string.IsNullOrEmpty(where)
             ? $"{stamp} fault: {exception}"
             : $"{stamp} fault {where}: {exception}";
-        Write(text);
+        Write(text, echo);
     }
 
     /// <summary>Writes one report as it stands.</summary>
-    public void Write(string text)
+    public void Write(string text, bool echo = true)
     {
         lock (_gate)
         {
             Count++;
             try
             {
-                _console?.WriteLine(text);
+                if (echo)
+                    _console?.WriteLine(text);
             }
             catch (IOException)
             {

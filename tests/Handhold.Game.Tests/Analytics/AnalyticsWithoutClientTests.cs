@@ -11,8 +11,9 @@ public sealed class AnalyticsWithoutClientTests
     public void WithoutADataFolder_ThereIsNoClient_AndEveryReportIsSkipped_ButTheDebugLinesAreWritten()
     {
         var lines = new List<string>();
+        var levels = new HashSet<LogLevel>();
         var log = new Log();
-        log.AddSink(e => lines.Add(e.Message));
+        log.AddSink(e => { lines.Add(e.Message); levels.Add(e.Level); });
         using var host = new HeadlessHost(new RuntimeOptions { Log = log });
         Assert.Null(AnalyticsClient.Shared(host.Runtime));
 
@@ -29,6 +30,8 @@ public sealed class AnalyticsWithoutClientTests
             ["session_start", "LogEvent==START LN:2 LC:3 LL:1 LT:collect", "LogEvent==FINISH LN:2 LC:3 LL:1 LT:collect T:0 R:lose",
              "LogEvent==LEVEL_FAIL {}", "LogEvent==session_start"],
             lines);
+        // Diagnostic lines, not errors: the console prints them without an error label.
+        Assert.Equal([LogLevel.Info], levels);
     }
 
     [Fact]
