@@ -126,7 +126,7 @@ public sealed class Runtime : IDisposable
             ProcessDestroys();
             Scenes.ProcessPendingSwitch();
             ProcessDestroys();
-            Preferences.FlushIfDirty();
+            Preferences.FlushIfDue(Clock.RealTime);
         }
         finally
         {
