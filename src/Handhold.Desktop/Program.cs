@@ -69,7 +69,7 @@ int RunHeadless()
     using var headless = new HeadlessHost(runtimeOptions);
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
-    Console.WriteLine($"saved data: {preferences.FilePath}");
+    Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
     LoadFirstScene(headless.Runtime, windowed: false, out var climber);
     Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
     using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)

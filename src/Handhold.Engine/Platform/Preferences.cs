@@ -60,15 +60,26 @@ public sealed class Preferences
         try
         {
             path = Path.Combine(Path.GetFullPath(folder), FILE_NAME);
-            files.CreateFolder(folder);
         }
         catch (Exception ex) when (IsDiskFault(ex))
         {
             var prefs = new Preferences(null, log, files);
-            prefs.Refuse($"the data folder '{folder}' cannot be used ({ex.Message})");
+            prefs.Refuse($"the data folder '{folder}' is not a usable path ({ex.Message})");
             return prefs;
         }
         var store = new Preferences(path, log, files);
+        try
+        {
+            files.CreateFolder(folder);
+        }
+        catch (Exception ex) when (IsDiskFault(ex))
+        {
+            // Saves still retry: the player may yet move the file that is in the folder's way.
+            store._retryDelay = FIRST_RETRY_SECONDS;
+            store._retryPending = true;
+            store.Refuse($"the data folder '{folder}' cannot be used ({ex.Message})");
+            return store;
+        }
         return store.Load() ? store.ProbeWrite() : store.InMemoryCopy();
     }
 
@@ -155,6 +166,7 @@ public sealed class Preferences
         var temp = _path + ".tmp";
         try
         {
+            _files.CreateFolder(Path.GetDirectoryName(_path)!);
             _files.Write(temp, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
             _files.Move(temp, _path, overwrite: true);
         }
@@ -179,7 +191,7 @@ public sealed class Preferences
     {
         if (SaveProblem is not null)
             return;
-        SaveProblem = $"Progress will not be kept: {why}.";
+        SaveProblem = $"Progress will not be kept: {why}";
         _log.Warning(SaveProblem);
     }
 
@@ -234,7 +246,7 @@ public sealed class Preferences
         }
         catch (Exception ex) when (IsDiskFault(ex))
         {
-            SaveProblem = $"Progress will not be kept: the preferences file '{_path}' could not be read ({problem}) nor set aside ({ex.Message}), so it is left as it is.";
+            SaveProblem = $"Progress will not be kept: the preferences file '{_path}' could not be read ({problem}) nor set aside ({ex.Message}), so it is left as it is";
             _log.Warning(SaveProblem);
             return false;
         }

@@ -77,7 +77,11 @@ public sealed class PreferencesFileTests : IDisposable
         File.WriteAllText(Path.Combine(_root, "plain"), "not a folder");
         var warnings = new List<LogEntry>();
         var log = new Log();
-        log.AddSink(warnings.Add);
+        log.AddSink(e =>
+        {
+            if (e.Level == LogLevel.Warning)
+                warnings.Add(e);
+        });
 
         var prefs = OpenGuarded(folder, log);
         prefs.SetInt("LevelCount", 2);
@@ -85,6 +89,18 @@ public sealed class PreferencesFileTests : IDisposable
 
         Assert.Equal(2, prefs.GetInt("LevelCount"));
         Assert.Equal("not a folder", File.ReadAllText(Path.Combine(_root, "plain")));
+        Assert.Single(warnings);
+        Assert.NotNull(prefs.SaveProblem);
+
+        // Once the file in the way is gone, a later retry keeps the progress after all.
+        File.Delete(Path.Combine(_root, "plain"));
+        // The first timed call starts the pause the failures asked for; the save comes when it has run out.
+        prefs.FlushIfDue(1000);
+        Assert.NotNull(prefs.SaveProblem);
+        prefs.FlushIfDue(1100);
+        Assert.Equal(kind != "under /proc", prefs.SaveProblem is null);
+        if (kind != "under /proc")
+            Assert.Equal(2, Preferences.Open(folder, log).GetInt("LevelCount"));
         Assert.Single(warnings);
     }
 

@@ -127,12 +127,18 @@ public sealed class SaveNotice : SceneBehaviour
         var canvasWidth = GetComponent<Canvas>()?.Size.X ?? 1080f;
         var reasonWidth = canvasWidth - 3 * MARGIN - CLOSE_SIZE;
         var reason = problem.StartsWith(PREFIX, StringComparison.Ordinal) ? problem[PREFIX.Length..] : problem;
-        _reason.Text = Wrap(Capitalised(reason.TrimEnd('.')) + ".", reasonWidth, REASON_SIZE, MAX_REASON_LINES);
+        _reason.Text = Wrap(Sentence(reason), reasonWidth, REASON_SIZE, MAX_REASON_LINES);
         _banner.SetActive(true);
     }
 
-    private static string Capitalised(string text) =>
-        text.Length == 0 ? text : char.ToUpperInvariant(text[0]) + text[1..];
+    // The store's reason, as a sentence of its own under the title.
+    private static string Sentence(string text)
+    {
+        if (text.Length == 0)
+            return text;
+        text = char.ToUpperInvariant(text[0]) + text[1..];
+        return text.EndsWith('.') || text.EndsWith(')') ? text : text + ".";
+    }
 
     private void Build()
     {
