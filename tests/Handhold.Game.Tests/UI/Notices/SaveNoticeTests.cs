@@ -69,6 +69,30 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Fact]
+    public void FolderLostDuringPlay_ShowsTheBannerAtTheNextFailedSave_AndHidesItWhenSavingWorksAgain()
+    {
+        using var host = Host(folderWorks: true, 540, 960);
+        var notice = SaveNotice.Install(host.Runtime);
+        host.Load("level", _ => { });
+        host.Step();
+        Assert.False(notice.IsShown);
+
+        var folder = Path.Combine(_root, "data");
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "in the way");
+        host.Runtime.Preferences.SetInt("LevelCount", 3);
+        host.Step(2);
+        Assert.True(notice.IsShown);
+        Assert.Single(_warnings);
+
+        File.Delete(folder);
+        host.StepSeconds(3);
+        Assert.False(notice.IsShown);
+        Assert.Contains("\"LevelCount\": 3", File.ReadAllText(Path.Combine(folder, Preferences.FILE_NAME)));
+        Assert.Single(_warnings);
+    }
+
+    [Fact]
     public void WorkingFolder_NeverShowsTheBanner()
     {
         using var host = Host(folderWorks: true, 540, 960);
