@@ -7,6 +7,7 @@ using Handhold.Engine.Reactive;
 using Handhold.Engine.Scenes;
 using Handhold.Game;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.UI.Notices;
 using R3;
 
 // Frames a headless run takes when not told: enough for the demo climb to finish.
@@ -61,6 +62,7 @@ if (options.Headless)
 
 using var runtime = new Runtime(runtimeOptions);
 ReactiveSetup.Configure(runtime);
+SaveNotice.Install(runtime);
 // Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
 runtime.Clock.TargetFrameRate = 60;
 using var host = DesktopHost.Create(runtime, log, options.Benchmark ? options.WindowSize ?? (720, 1280) : options.WindowSize);
@@ -75,6 +77,7 @@ return host.Run(options.Frames, options.Screenshot);
 DesktopHost? OpenWindow(Runtime target)
 {
     ReactiveSetup.Configure(target);
+    SaveNotice.Install(target);
     return DesktopHost.Create(target, log, options.WindowSize);
 }
 
@@ -83,7 +86,7 @@ int RunHeadless()
     using var headless = new HeadlessHost(runtimeOptions);
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
-    Console.WriteLine($"saved data: {preferences.FilePath}");
+    Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
     LoadFirstScene(headless.Runtime, windowed: false, out var climber);
     Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
     using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)

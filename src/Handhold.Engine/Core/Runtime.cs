@@ -135,7 +135,7 @@ public sealed class Runtime : IDisposable
             ProcessDestroys();
             Scenes.ProcessPendingSwitch();
             ProcessDestroys();
-            Preferences.FlushIfDirty();
+            Preferences.FlushIfDue(Clock.RealTime);
         }
         finally
         {

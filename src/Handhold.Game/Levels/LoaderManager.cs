@@ -45,7 +45,7 @@ public sealed class LoaderManager : SceneBehaviour
                 index = (level - 1) % (sceneCount - 1) + 1;
             loop = (level - 1) / (sceneCount - 1) + 1;
         }
-        store.SetInt(LEVEL_COUNT_KEY, store.GetInt(LEVEL_COUNT_KEY, 0) + 1);
+        store.SetInt(LEVEL_COUNT_KEY, Counters.Add(store.GetInt(LEVEL_COUNT_KEY, 0), 1));
         store.SetInt(LEVEL_LOOP_KEY, loop);
         return index;
     }

@@ -47,7 +47,7 @@ public sealed class CurrencyUIController : SceneBehaviour, IDisposable
 
     public void SetCurrencyAnimated(int currency) => SetCurrency(currency, true);
 
-    public void AddCurrency(int addCurrency) => SetCurrency(_currency + addCurrency, true);
+    public void AddCurrency(int addCurrency) => SetCurrency(Counters.Add(_currency, addCurrency), true);
 
     public void SaveCurrency() => DataManager.Save(Scene.Runtime.Preferences, CURRENCY_KEY, _currency);
 

@@ -74,7 +74,7 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
         var store = Scene.Runtime.Preferences;
         DataManager.TryLoad(store, LEVEL_KEY, out int level);
-        DataManager.Save(store, LEVEL_KEY, level + 1);
+        DataManager.Save(store, LEVEL_KEY, Counters.Add(level, 1));
         Scene.Runtime.Scenes.LoadScene(LOADING_SCENE);
     }
 }

@@ -88,7 +88,7 @@ public sealed class LooseWindow : Window<LooseWindowArguments>, IDisposable
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
         var store = Scene.Runtime.Preferences;
         DataManager.TryLoad(store, LEVEL_KEY, out int level);
-        DataManager.Save(store, LEVEL_KEY, level + 1);
+        DataManager.Save(store, LEVEL_KEY, Counters.Add(level, 1));
         StartLoading();
         FadeInto(_loadingSceneOp);
     }

@@ -98,7 +98,8 @@ public sealed class StartWindow : Window<StartWindowArguments>
         var position = (level - 1) % count;
         for (var i = 0; i < count; i++)
         {
-            var number = i + page * count + 1;
+            // In longs: the page holding the largest level runs past what an int can hold.
+            var number = i + (long)page * count + 1;
             if (i < position)
                 _levels[i].SetPast(number);
             else if (i == position)

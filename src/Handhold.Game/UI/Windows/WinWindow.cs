@@ -63,7 +63,7 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Win);
 
         var currency = _playerAdapter.PlayerModel.Currency;
-        currency.Value += REWARD;
+        currency.Value = Counters.Add(currency.Value, REWARD);
         // The coin widget holds the new total at once, even while its text still counts up.
         _windowsManager.GetWindow<HUDWindow>()?.CurrencyUIController.SaveCurrency();
 
@@ -75,7 +75,7 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
 
         var store = Scene.Runtime.Preferences;
         DataManager.TryLoad(store, LEVEL_KEY, out int level);
-        DataManager.Save(store, LEVEL_KEY, level + 1);
+        DataManager.Save(store, LEVEL_KEY, Counters.Add(level, 1));
 
         var scenes = Scene.Runtime.Scenes;
         var index = LoaderManager.CalculateBuildIndex(store, scenes.SceneCount);

@@ -43,6 +43,24 @@ public sealed class EndWindowsTests : IDisposable
         Assert.Equal(next, _rig.Saved("Level"));
     }
 
+    [Theory]
+    [InlineData("2147483647", "2147483600", "2147483647", "2147483647")]
+    [InlineData("2147483646", "2147483647", "2147483647", "2147483647")]
+    [InlineData("41", "0", "42", "100")]
+    public void Win_AtTheLargestNumbers_KeepsThemInsteadOfWrapping(string level, string coins, string nextLevel, string nextCoins)
+    {
+        _rig.Save("Level", level);
+        _rig.Save("Currency", coins);
+        _rig.Start(1);
+
+        Win.Open(new WinWindowArguments());
+        _rig.Host.StepSeconds(1.5);
+
+        Assert.Equal(nextLevel, _rig.Saved("Level"));
+        Assert.Equal(nextCoins, _rig.Saved("Currency"));
+        Assert.Equal(nextCoins, _rig.Label("Coin Amount").Text);
+    }
+
     [Fact]
     public void Win_SavesTheCoinsWithTheReward_WhileTheHudStillCountsUp()
     {

@@ -25,6 +25,7 @@ public sealed class StartWindowTests
     [InlineData(7, "6,7,8,9,10", "PCFFF")]
     [InlineData(10, "6,7,8,9,10", "PPPPC")]
     [InlineData(23, "21,22,23,24,25", "PPCFF")]
+    [InlineData(int.MaxValue, "2147483646,2147483647,2147483648,2147483649,2147483650", "PCFFF")]
     [InlineData(0, "1,2,3,4,5", "FFFFF")]
     [InlineData(null, "1,2,3,4,5", "FFFFF")]
     public void Stripe_ShowsThePageHoldingTheSavedLevel_PastCurrentAndFuture(int? saved, string numbers, string states)
@@ -35,6 +36,41 @@ public sealed class StartWindowTests
         Assert.Equal(states, States(scene));
         Assert.Equal(states.Select(s => s == 'C'), scene.Cells.Select(c => c.IsPulsing));
         Assert.True(scene.Start.IsShown, "the start window opens itself");
+    }
+
+    [Theory]
+    [InlineData(1, 76f)]
+    [InlineData(23, 76f)]
+    [InlineData(99, 0f)]
+    [InlineData(12345, 0f)]
+    [InlineData(int.MaxValue, 0f)]
+    public void StripeNumbers_ShrinkToFitTheirCells_SoNeighboursNeverOverlap(int saved, float exactSize)
+    {
+        using var scene = new WindowsScene(saved, shipped: true);
+
+        var spans = new List<(float Left, float Right)>();
+        foreach (var cell in scene.Cells)
+        {
+            var label = WindowsScene.Part(cell, "Number").GetComponent<TextLabel>()!;
+            // The font size is in the label's own units; the canvas rect places the cell among its neighbours.
+            var rect = label.RectTransform!.Rect;
+            var placed = label.RectTransform.CanvasRect;
+            var lines = label.Text.Split('\n');
+            var width = lines.Max(l => l.Length) * LevelsStipeItem.DIGIT_ADVANCE * label.FontSize;
+            var height = label.FontSize * (LevelsStipeItem.LINE_HEIGHT * (lines.Length - 1) + 1f);
+            Assert.True(width <= rect.Width, $"'{label.Text}' is {width} wide in a {rect.Width} cell");
+            Assert.True(height <= rect.Height, $"'{label.Text}' is {height} high in a {rect.Height} cell");
+            Assert.Equal(WindowsScene.Number(cell), string.Concat(lines));
+            // Still a number a player can read on the smallest window.
+            Assert.True(label.FontSize >= 30f, $"'{label.Text}' shrank to {label.FontSize}");
+            if (exactSize > 0f)
+                Assert.Equal(exactSize, label.FontSize);
+            var middle = placed.X + placed.Width / 2f;
+            var half = width / 2f * placed.Width / rect.Width;
+            spans.Add((middle - half, middle + half));
+        }
+        for (var i = 1; i < spans.Count; i++)
+            Assert.True(spans[i - 1].Right < spans[i].Left, $"cells {i} and {i + 1} overlap");
     }
 
     [Fact]

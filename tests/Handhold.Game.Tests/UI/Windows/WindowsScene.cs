@@ -102,7 +102,7 @@ public sealed class WindowsScene : IDisposable
     public static SceneObject Part(Component root, string path) =>
         root.Transform.Find(path)?.SceneObject ?? throw new InvalidOperationException($"No '{path}' under '{root.SceneObject.Name}'.");
 
-    public static string Number(LevelsStipeItem cell) => Part(cell, "Number").GetComponent<TextLabel>()!.Text;
+    public static string Number(LevelsStipeItem cell) => Part(cell, "Number").GetComponent<TextLabel>()!.Text.Replace("\n", "", StringComparison.Ordinal);
 
     public static Color Tint(LevelsStipeItem cell) => Part(cell, "Face").GetComponent<Image>()!.Color;
 
