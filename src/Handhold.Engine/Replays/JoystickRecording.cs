@@ -122,8 +122,9 @@ public sealed class JoystickRecording
                 throw Problem(source, $"{at}.x", $"expected a finite number, found {e.X}");
             if (!float.IsFinite(e.Y))
                 throw Problem(source, $"{at}.y", $"expected a finite number, found {e.Y}");
-            var length = e.Direction.Length();
-            if (!(length <= 1f + DIRECTION_TOLERANCE))
+            // In doubles: a huge deflection would square to infinity in floats and hide its size.
+            var length = Math.Sqrt(((double)e.X * e.X) + ((double)e.Y * e.Y));
+            if (!(length <= 1.0 + DIRECTION_TOLERANCE))
                 throw Problem(source, at, $"expected a direction of length 1 or less, found length {length:G4}");
         }
         return recording;

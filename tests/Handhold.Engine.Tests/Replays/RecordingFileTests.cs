@@ -36,7 +36,7 @@ public sealed class RecordingFileTests : IDisposable
         { "\"events\":[", "\"events\":null,\"old\":[", "$.events: expected a list of joystick events, found null" },
         { "\"steps\":100", "\"steps\":1e15", "$.steps" },
         { "\"steps\":100", "\"steps\":1000000000000000", "$.steps: expected a step count from 0 to 720000" },
-        { "\"x\":0.6,\"y\":0.8},{\"step\":9", "\"x\":1e30,\"y\":0.8},{\"step\":9", "$.events[1]: expected a direction of length 1 or less" },
+        { "\"x\":0.6,\"y\":0.8},{\"step\":9", "\"x\":1e30,\"y\":0.8},{\"step\":9", "$.events[1]: expected a direction of length 1 or less, found length 1E+30" },
         { "\"x\":0.6,\"y\":0.8},{\"step\":9", "\"x\":NaN,\"y\":0.8},{\"step\":9", "$.events[1].x" },
         { "\"x\":0.6,\"y\":0.8},{\"step\":9", "\"x\":\"NaN\",\"y\":0.8},{\"step\":9", "$.events[1].x" },
         { "\"x\":0.6,\"y\":0.8},{\"step\":9", "\"x\":3,\"y\":4},{\"step\":9", "$.events[1]: expected a direction of length 1 or less, found length 5" },
