@@ -35,6 +35,11 @@ public sealed class RecordingFile : IDisposable
             return null;
         }
         var folder = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path)) ?? ".";
+        if (!Directory.Exists(folder))
+        {
+            problem = $"cannot record to {path}: its folder {folder} does not exist";
+            return null;
+        }
         var temporary = System.IO.Path.Combine(folder, $".{System.IO.Path.GetFileName(path)}.{Environment.ProcessId}.tmp");
         try
         {
@@ -43,7 +48,8 @@ public sealed class RecordingFile : IDisposable
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            problem = $"cannot record to {path}: {ex.Message}";
+            // The error names the temporary file, which the player never asked for: say what it means instead.
+            problem = $"cannot record to {path}: nothing can be written in {folder} ({ex.GetType().Name})";
             return null;
         }
     }

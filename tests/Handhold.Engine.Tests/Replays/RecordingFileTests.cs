@@ -100,8 +100,8 @@ public sealed class RecordingFileTests : IDisposable
     }
 
     [Theory]
-    [InlineData("missing-folder/out.json", "cannot record to")]
-    [InlineData("", "cannot record to")]
+    [InlineData("missing-folder/out.json", "does not exist")]
+    [InlineData("", "it is a folder")]
     public void TryCreate_APathThatCannotBeWritten_IsRefusedUpFront(string relative, string expected)
     {
         var path = relative.Length == 0 ? _folder : Path.Combine(_folder, relative);
@@ -109,8 +109,8 @@ public sealed class RecordingFileTests : IDisposable
         using var file = RecordingFile.TryCreate(path, out var problem);
 
         Assert.Null(file);
-        Assert.StartsWith(expected, problem);
-        Assert.Contains(path, problem);
+        Assert.StartsWith($"cannot record to {path}: ", problem);
+        Assert.Contains(expected, problem);
         Assert.Empty(Directory.GetFiles(_folder));
     }
 
@@ -123,7 +123,7 @@ public sealed class RecordingFileTests : IDisposable
         using var file = RecordingFile.TryCreate("/proc/handhold-replay.json", out var problem);
 
         Assert.Null(file);
-        Assert.StartsWith("cannot record to /proc/handhold-replay.json: ", problem);
+        Assert.Equal("cannot record to /proc/handhold-replay.json: nothing can be written in /proc (FileNotFoundException)", problem);
     }
 
     [Fact]
