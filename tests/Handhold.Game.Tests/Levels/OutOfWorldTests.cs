@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Platform;
@@ -92,7 +93,7 @@ public class OutOfWorldTests
     }
 
     [Fact]
-    public void KillDepth_IsReadFromTheSceneAndDefaultsFarBelowEveryLevel()
+    public void KillDepth_OfEveryShippedLevel_LiesFarBelowItsColliders()
     {
         var build = GameContent.Open().LoadBuildList();
         for (var index = 1; index < build.Count; index++)
@@ -105,5 +106,26 @@ public class OutOfWorldTests
             var lowest = level.FindObjectsOfType<Collider>().Min(c => c.Transform.Position.Y);
             Assert.True(container.KillDepth < lowest - 10f, $"{level.Name}: kill depth {container.KillDepth} is too close to its lowest collider at {lowest}");
         }
+    }
+
+    // A scene's own kill depth is where its falls end: a ball past it is stopped and hidden, one short of it falls on.
+    [Theory]
+    [InlineData(-4f, -4.5f, false)]
+    [InlineData(-4f, -3.5f, true)]
+    [InlineData(-20f, -4.5f, true)]
+    public void KillDepth_FromTheScene_IsWhereAFallEnds(float killDepth, float ballAt, bool stillFalling)
+    {
+        var ball = new JsonObject { ["template"] = "Throwable", ["id"] = "ball", ["position"] = new JsonArray(0f, ballAt + 0.001f, 5f) };
+        using var rig = new FlowRig("Finish", objects: [ball], container: new JsonObject { ["KillDepth"] = killDepth });
+        var body = rig.Scene.FindObjectsOfType<GrabableObject>().Single(g => g.SceneObject.Name == "Throwable").Rigidbody!;
+        Assert.Equal(killDepth, rig.Container.KillDepth);
+
+        body.IsKinematic = false;
+        body.UseGravity = true;
+        body.Velocity = new Vector3(0f, -1f, 0f);
+        rig.Host.Step(3);
+
+        Assert.Equal(stillFalling, body.SceneObject.ActiveInHierarchy);
+        Assert.Equal(!stillFalling, body.IsKinematic);
     }
 }
