@@ -9,6 +9,16 @@ if (args is ["--hang-hash", var n] && int.TryParse(n, out var steps))
 // `--make-replays DIR` climbs every level with the bot and writes the recordings the replay tests play.
 if (args is ["--make-replays", var folder])
     return ReplayMaker.Run(folder);
+// `--soak SECONDS --seed N` plays every level scene with seeded random input and prints what went wrong in each.
+if (args is ["--soak", var secondsText, "--seed", var seedText])
+{
+    if (!double.TryParse(secondsText, System.Globalization.CultureInfo.InvariantCulture, out var seconds) || !(seconds > 0) || !ulong.TryParse(seedText, out var seed))
+    {
+        Console.Error.WriteLine("--soak needs seconds of game time above 0 and --seed a whole number 0 or more");
+        return 2;
+    }
+    return Soak.Run(seconds, seed);
+}
 IdleBehaviours.Run();
 PhysicsScene.Run();
 AimingFrame.Run();

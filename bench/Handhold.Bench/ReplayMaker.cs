@@ -25,7 +25,7 @@ internal static class ReplayMaker
         [
             ("Key", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("Sword", Vector3.Zero, 0f),
             ("Hold 3", Vector3.Zero, 0f), ("Pistol", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
-            ("Finish", Vector3.Zero, 0f), ("Door", new Vector3(0.3f, -0.3f, -0.06f), 0.6f), ("Lever", new Vector3(0.1f, 0.3f, -0.15f), 2.5f),
+            ("Door", new Vector3(0.3f, -0.3f, -0.06f), 0.6f), ("Lever", new Vector3(0.1f, 0.3f, -0.15f), 2.5f),
             ("Hold 6", Vector3.Zero, 0f), ("Finish", new Vector3(-0.4f, -0.6f, 0f), 0f),
         ],
         // Each gem is taken from the hold beside it; the hold after it drops the one carried.
@@ -107,6 +107,9 @@ internal static class ReplayMaker
                 var camera = Camera.Main(scene)!.Transform;
                 var delta = at - controller.PrevPair.Point!.Transform.Position;
                 var axis = new Vector2(Vector3.Dot(delta, camera.Right), Vector3.Dot(delta, camera.Up));
+                // A stick reaches no further than its rim, and a replay holding more is refused.
+                if (axis.Length() > 1f)
+                    axis = Vector2.Normalize(axis);
                 queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
                 Frames(3);
                 queue.Enqueue((JoystickEventKind.Drag, axis));

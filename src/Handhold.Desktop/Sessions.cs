@@ -23,6 +23,13 @@ internal static class Sessions
     {
         var number = level ?? (DataManager.TryLoad(saved, DataKeys.LEVEL_KEY, out int stored) && stored > 0 ? stored : 1);
         var template = new JoystickRecording { BuildIndex = IndexFor(number, build.Count), Level = number, Seed = SEED };
+        // The file is claimed before the level starts: a path that cannot be written is refused now, not at exit.
+        using var output = RecordingFile.TryCreate(file, out var refused);
+        if (output is null)
+        {
+            Console.Error.WriteLine($"Handhold: {refused}");
+            return 2;
+        }
         using var runtime = new Runtime(LevelSession.Options(build, template, log));
         using var host = openWindow(runtime);
         if (host is null)
@@ -42,7 +49,8 @@ internal static class Sessions
         finally
         {
             // Whatever ends the run, what was played so far is kept.
-            File.WriteAllText(file, recorder.Recording.ToJson() + Environment.NewLine);
+            if (!output.TryCommit(recorder.Recording.ToJson() + Environment.NewLine, out var lost))
+                Console.Error.WriteLine($"Handhold: {lost}");
         }
         Console.WriteLine($"recorded {recorder.Recording.Steps} steps and {recorder.Recording.Events.Count} joystick events of level {number} to {file}; the level ended: {session.Outcome}");
         return code;
@@ -53,16 +61,11 @@ internal static class Sessions
         JoystickRecording recording;
         try
         {
-            recording = JoystickRecording.FromJson(File.ReadAllText(file), file);
+            recording = JoystickRecording.Load(file, build.Count);
         }
-        catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+        catch (InvalidDataException ex)
         {
             Console.Error.WriteLine($"Handhold: {ex.Message}");
-            return 2;
-        }
-        if (recording.BuildIndex < 1 || recording.BuildIndex >= build.Count)
-        {
-            Console.Error.WriteLine($"Handhold: {file} plays scene {recording.BuildIndex}, which this build does not have.");
             return 2;
         }
         if (headless)

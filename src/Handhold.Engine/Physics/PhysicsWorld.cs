@@ -179,6 +179,9 @@ public sealed partial class PhysicsWorld : ISimulation
     /// <summary>Rigid bodies in the world (colliders without a body are not counted).</summary>
     public int BodyCount => _bodies.Count;
 
+    /// <summary>The rigid bodies in the world, for checks that walk them all; copy it before changing any body's activity.</summary>
+    public IReadOnlyList<Rigidbody> Bodies => _bodies;
+
     /// <summary>Joints currently registered with the world.</summary>
     public int JointCount => _joints.Count;
 

@@ -233,6 +233,27 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to <paramref name="rotation"/> over the next step, by angular velocity.</summary>
     public void MoveRotation(Quaternion rotation) => TargetRotation = Quaternion.Normalize(rotation);
 
+    /// <summary>
+    /// Puts the body at a pose at once and stops it. A kinematic body otherwise travels to its transform by
+    /// velocity, and a jump across the level at that speed would strike whatever is at the other end.
+    /// </summary>
+    public void Teleport(Vector3 position, Quaternion rotation)
+    {
+        ClearTargets();
+        Velocity = Vector3.Zero;
+        AngularVelocity = Vector3.Zero;
+        Transform.Position = position;
+        Transform.Rotation = rotation;
+        if (EnsureBody() is { } body)
+        {
+            body.Position = position.ToJitter();
+            body.Orientation = Quaternion.Normalize(rotation).ToJitter();
+            body.Velocity = Vector3.Zero.ToJitter();
+            body.AngularVelocity = Vector3.Zero.ToJitter();
+        }
+        PoseDirty = false;
+    }
+
     /// <summary>Wakes a sleeping body.</summary>
     public void WakeUp() => EnsureBody()?.SetActivationState(true);
 

@@ -26,6 +26,9 @@ public sealed class GrabableDynamite : GrabableObject
     private ParticleSystem? _tickVFX;
     private MeshRenderer? _mesh;
 
+    /// <summary>True once the bomb has done its part: let go of (the level won) or blown up (the level lost).</summary>
+    public bool IsSpent { get; private set; }
+
     protected override void OnStarted() => StartRoutine(Tick());
 
     public override void OnGrab(Rigidbody grab, Vector3 anchor)
@@ -37,12 +40,14 @@ public sealed class GrabableDynamite : GrabableObject
     public override void OnRelease()
     {
         base.OnRelease();
+        IsSpent = true;
         _flamieVFX?.SceneObject.SetActive(false);
         CurrentLevelModel?.OnLevelComplete.Fire();
     }
 
     public void Explose()
     {
+        IsSpent = true;
         if (_mesh is not null)
             _mesh.Enabled = false;
         _exploseVFX?.Play();

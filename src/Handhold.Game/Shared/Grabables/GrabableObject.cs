@@ -100,6 +100,21 @@ public class GrabableObject : SceneBehaviour
             materials[i].Color = _startColors[i];
     }
 
+    /// <summary>
+    /// Puts the object back at rest where it is told, kinematic and weightless as the scene first placed it, off
+    /// any hand: for a goal object that fell out of the world and must be there to take again.
+    /// </summary>
+    public void Rest(Vector3 position, Quaternion rotation)
+    {
+        DestroyJoint();
+        Unhighlight();
+        if (_rigidbody is null)
+            return;
+        _rigidbody.Teleport(position, rotation);
+        _rigidbody.IsKinematic = true;
+        _rigidbody.UseGravity = false;
+    }
+
     /// <summary>Lets go of a jointed object: it flies on with the motion it has.</summary>
     public virtual void OnRelease() => DestroyJoint();
 
