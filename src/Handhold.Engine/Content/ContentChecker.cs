@@ -10,6 +10,8 @@ namespace Handhold.Engine.Content;
 /// </summary>
 public static class ContentChecker
 {
+    private const string LOADING_SCENE = ContentLibrary.SCENE_FOLDER + "/Loading.json";
+
     public static IReadOnlyList<ContentProblem> Check(ContentLibrary library)
     {
         var problems = new List<ContentProblem>();
@@ -34,12 +36,17 @@ public static class ContentChecker
         }
 
         var files = library.JsonFiles().ToList();
-        foreach (var file in files.Where(f => f.StartsWith(ContentLibrary.SCENE_FOLDER + "/", StringComparison.Ordinal) && !checkedScenes.Contains(f)))
+        var sceneFiles = files.Where(f => f.StartsWith(ContentLibrary.SCENE_FOLDER + "/", StringComparison.Ordinal)).ToList();
+        // Without a usable build list the rest still runs as in a build: every scene file, the loading scene first.
+        IReadOnlyList<Scenes.ISceneSource> around = scenes.Count > 0
+            ? scenes
+            : sceneFiles.OrderBy(f => f == LOADING_SCENE ? 0 : 1).ThenBy(f => f, StringComparer.Ordinal).Select(library.Scene).ToList();
+        foreach (var file in sceneFiles.Where(f => !checkedScenes.Contains(f)))
         {
             // A scene outside the build list (a test bench, a level not yet listed) is still shipped content.
             Try(problems, file, () =>
             {
-                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = scenes });
+                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = around });
                 host.Runtime.Scenes.LoadScene(library.Scene(file));
                 host.Step();
             });

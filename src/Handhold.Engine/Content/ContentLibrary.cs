@@ -109,11 +109,17 @@ public sealed class ContentLibrary
             : [];
 
     /// <summary>A configuration asset: the object a file describes, made once and shared.</summary>
-    internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems)
+    internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems, string fromFile, string fromPath)
     {
         var key = $"{type.FullName}|{relativePath}";
         if (_assets.TryGetValue(key, out var cached))
             return cached;
+        // A path that cannot name a file is the fault of the file that wrote it, at the place it wrote it.
+        if (!TryFullPath(relativePath, out var full, out var why) || !File.Exists(full))
+        {
+            problems.Add(new ContentProblem(fromFile, fromPath, why.Length > 0 ? why : $"expected the path of a {type.Name} file under '{Root}', got '{relativePath}' (no such file)"));
+            return null;
+        }
         JsonDocument doc;
         try
         {

@@ -400,7 +400,7 @@ internal sealed class ContentReader
         if (IsReferenceType(type))
             return Fail(file, path, $"a reference to {Describe(type)}: \"@id\" or \"@id/child/path\"", e);
         if (type.IsClass && e.ValueKind == JsonValueKind.String)
-            return (value = _library.GetAsset(e.GetString()!, type, _problems)) is not null;
+            return (value = _library.GetAsset(e.GetString()!, type, _problems, file, path)) is not null;
         if (e.ValueKind == JsonValueKind.Null && !type.IsValueType)
             return true;
         if (e.ValueKind == JsonValueKind.Object && !type.IsAbstract && !type.IsInterface)
