@@ -19,7 +19,8 @@ internal static class ContentCheck
             return 1;
         var scenes = library.LoadBuildList().Count;
         var templates = library.TemplateNames().Count();
-        output.WriteLine($"content ok: {scenes} scenes, {templates} templates");
+        var files = library.JsonFiles().Count();
+        output.WriteLine($"content ok: {scenes} scenes in the build, {templates} templates, {files} files read");
         return 0;
     }
 

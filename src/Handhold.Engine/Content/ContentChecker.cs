@@ -95,9 +95,18 @@ public static class ContentChecker
             var cause = e is System.Reflection.TargetInvocationException { InnerException: { } wrapped } ? wrapped : e;
             if (cause is ContentException content)
                 problems.AddRange(content.Problems);
+            else if (cause is Injection.InjectionException wiring)
+                // What a scene's objects ask for is bound by the installers the same content lists.
+                problems.Add(new ContentProblem(file, "$", $"expected the scene's installers to provide what its objects need: {wiring.Message}"));
             else
-                problems.Add(new ContentProblem(file, "$", $"expected content the game can load, but loading it failed: {cause.Message}", Unexpected: true));
+                problems.Add(new ContentProblem(file, "$", $"expected content the game can load, but {Thrower(cause)} failed on it: {cause.Message}", Unexpected: true));
         }
         return problems;
     }
+
+    // Where it gave way, so the problem points at the behaviour whose fields to look at.
+    private static string Thrower(Exception ex) =>
+        new System.Diagnostics.StackTrace(ex).GetFrames().Select(f => f.GetMethod()).FirstOrDefault(m => m?.DeclaringType is not null) is { } method
+            ? $"{method.DeclaringType!.Name}.{method.Name}"
+            : "loading";
 }

@@ -328,7 +328,7 @@ internal sealed class ContentReader
             }
             catch (Exception ex) when (ex is ArgumentException or TargetInvocationException)
             {
-                Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {ex.InnerException?.Message ?? ex.Message}");
+                Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {Reason(ex.InnerException ?? ex)}");
             }
         }
     }
@@ -493,7 +493,7 @@ internal sealed class ContentReader
         {
             if (item.ValueKind == JsonValueKind.Null && !elementType.IsValueType)
             {
-                ok = Fail(file, $"{path}[{i++}]", $"a {elementType.Name}, not null", item);
+                ok = Fail(file, $"{path}[{i++}]", $"a {elementType.Name}", item);
                 continue;
             }
             if (Read(item, elementType, file, $"{path}[{i++}]", scope, out var v))
@@ -624,6 +624,12 @@ internal sealed class ContentReader
         Problem(file, path, $"expected {expected}, got {shown}");
         return false;
     }
+
+    // An argument exception's message carries the parameter and the value on extra lines; the path already says where.
+    private static string Reason(Exception ex) =>
+        ex is ArgumentException { ParamName: { } name } a && a.Message.IndexOf($" (Parameter '{name}')", StringComparison.Ordinal) is var at and >= 0
+            ? a.Message[..at]
+            : ex.Message;
 
     private void Problem(string file, string path, string message) => _problems.Add(new ContentProblem(file, path, message));
 

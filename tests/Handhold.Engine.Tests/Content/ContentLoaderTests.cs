@@ -113,7 +113,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "astronomical position", """{ "objects": [ { "position": [0, 1e20, 0] } ] }""", "$.objects[0].position[1]", "a finite number from -100000 to 100000" },
         { "astronomical uniform scale", """{ "objects": [ { "scale": -1e300 } ] }""", "$.objects[0].scale", "a finite number from -100000 to 100000" },
         { "null list", """{ "objects": [ { "components": [ { "type": "Probe", "Group": null } ] } ] }""", "$.objects[0].components[0].Group", "an array of" },
-        { "null in a list", """{ "objects": [ { "components": [ { "type": "Probe", "Group": [null] } ] } ] }""", "$.objects[0].components[0].Group[0]", "not null" },
+        { "null in a list", """{ "objects": [ { "components": [ { "type": "Probe", "Group": [null] } ] } ] }""", "$.objects[0].components[0].Group[0]", "expected a Target, got null" },
         { "sphere without size", """{ "objects": [ { "components": [ { "type": "SphereCollider", "Radius": 0 } ] } ] }""", "$.objects[0].components[0].Radius", "Radius must be above 0 and at most 100000" },
         { "inside-out box", """{ "objects": [ { "components": [ { "type": "BoxCollider", "Size": [1, -2, 1] } ] } ] }""", "$.objects[0].components[0].Size", "Size.Y must be above 0 and at most 100000" },
         { "capsule of negative height", """{ "objects": [ { "components": [ { "type": "CapsuleCollider", "Height": -1 } ] } ] }""", "$.objects[0].components[0].Height", "Height must be from 0 to 100000" },

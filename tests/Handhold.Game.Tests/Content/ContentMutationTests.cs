@@ -49,7 +49,7 @@ public class ContentMutationTests
         var faults = new List<string>();
         for (var seed = 0; seed < SEEDS_PER_KIND; seed++)
         {
-            var random = new Random(HashCode.Combine(damage, seed) & int.MaxValue);
+            var random = new Random((int)damage * 10_000 + seed);
             var files = Narrow(random);
             var (file, text) = Mutate(damage, files, random);
             files[file] = text;
