@@ -3,7 +3,10 @@ using Handhold.Game;
 
 namespace Handhold.Desktop;
 
-/// <summary>The <c>--check-content</c> run: every problem of the shipped content, one line each.</summary>
+/// <summary>
+/// The content check: run by <c>--check-content</c>, and at every start before anything plays, so broken content
+/// is a list of problems on the screen rather than a crash in the middle of a level.
+/// </summary>
 internal static class ContentCheck
 {
     public static int Run(TextWriter output)
@@ -16,7 +19,16 @@ internal static class ContentCheck
             return 1;
         var scenes = library.LoadBuildList().Count;
         var templates = library.TemplateNames().Count();
-        output.WriteLine($"content ok: {scenes} scenes, {templates} templates");
+        var files = library.JsonFiles().Count();
+        output.WriteLine($"content ok: {scenes} scenes in the build, {templates} templates, {files} files read");
         return 0;
+    }
+
+    /// <summary>Every problem of the shipped content; none when there is no content folder (the demo plays then).</summary>
+    public static IReadOnlyList<ContentProblem> AtStart()
+    {
+        if (!File.Exists(Path.Combine(ContentLibrary.DefaultRoot, ContentLibrary.BUILD_LIST)))
+            return [];
+        return ContentChecker.Check(GameContent.Open());
     }
 }

@@ -46,6 +46,17 @@ TaskScheduler.UnobservedTaskException += (_, e) =>
 
 var log = new Log();
 log.AddSink(Log.ToConsole);
+if (!options.Demo)
+{
+    var contentProblems = ContentCheck.AtStart();
+    if (contentProblems.Count > 0)
+    {
+        Console.Error.WriteLine($"Handhold: the content does not load ({(contentProblems.Count == 1 ? "1 problem" : $"{contentProblems.Count} problems")}):");
+        foreach (var problem in contentProblems)
+            Console.Error.WriteLine(problem.ToString());
+        return options.Headless ? 1 : ContentErrorScreen.Show(contentProblems, options.WindowSize, options.Frames, options.Screenshot, log);
+    }
+}
 var preferences = Preferences.Open(dataFolder, log);
 var buildList = options.Demo ? null : ContentBuildList(log);
 var runtimeOptions = new RuntimeOptions { Log = log, Faults = faults, Preferences = preferences, BuildList = buildList };

@@ -24,9 +24,9 @@ internal static class ColorConverter
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number)
+            if (!ContentNumbers.TryFloat(item, out ch[i]))
                 return false;
-            ch[i++] = item.GetSingle();
+            i++;
         }
         value = new Color(ch[0], ch[1], ch[2], ch[3]);
         return true;

@@ -13,6 +13,10 @@ public sealed class ContentLibrary
 {
     public const string BUILD_LIST = "build.json";
     public const string TEMPLATE_FOLDER = "templates";
+    public const string SCENE_FOLDER = "scenes";
+
+    // Far beyond any scene the game ships; a bigger file is a mistake (or not content), not something to parse.
+    private const long MAX_FILE_BYTES = 16L * 1024 * 1024;
 
     private static readonly JsonDocumentOptions _jsonOptions = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
     private readonly Dictionary<string, JsonDocument> _documents = new(StringComparer.Ordinal);
@@ -81,7 +85,11 @@ public sealed class ContentLibrary
         return template;
     }
 
-    public bool TemplateExists(string name) => File.Exists(FullPath($"{TEMPLATE_FOLDER}/{name}.json", $"{TEMPLATE_FOLDER}/{name}.json"));
+    public bool TemplateExists(string name)
+    {
+        var file = $"{TEMPLATE_FOLDER}/{name}.json";
+        return TryFullPath(file, out var full, out _) && File.Exists(full);
+    }
 
     /// <summary>Every template file in the content folder, by name.</summary>
     public IEnumerable<string> TemplateNames()
@@ -92,12 +100,26 @@ public sealed class ContentLibrary
             : [];
     }
 
+    /// <summary>Every JSON file under the content folder, relative to it with '/' separators, in name order.</summary>
+    public IEnumerable<string> JsonFiles() =>
+        Directory.Exists(Root)
+            ? Directory.GetFiles(Root, "*.json", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(Root, f).Replace(Path.DirectorySeparatorChar, '/'))
+                .Order(StringComparer.Ordinal)
+            : [];
+
     /// <summary>A configuration asset: the object a file describes, made once and shared.</summary>
-    internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems)
+    internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems, string fromFile, string fromPath)
     {
         var key = $"{type.FullName}|{relativePath}";
         if (_assets.TryGetValue(key, out var cached))
             return cached;
+        // A path that cannot name a file is the fault of the file that wrote it, at the place it wrote it.
+        if (!TryFullPath(relativePath, out var full, out var why) || !File.Exists(full))
+        {
+            problems.Add(new ContentProblem(fromFile, fromPath, why.Length > 0 ? why : $"expected the path of a {type.Name} file under '{Root}', got '{relativePath}' (no such file)"));
+            return null;
+        }
         JsonDocument doc;
         try
         {
@@ -124,11 +146,23 @@ public sealed class ContentLibrary
         if (_documents.TryGetValue(relativePath, out var doc))
             return doc;
         var full = FullPath(relativePath, relativePath);
-        if (!File.Exists(full))
+        var info = new FileInfo(full);
+        if (!info.Exists)
             throw new ContentException(new ContentProblem(relativePath, "$", $"file not found under '{Root}'"));
+        if (info.Length > MAX_FILE_BYTES)
+            throw new ContentException(new ContentProblem(relativePath, "$", $"expected a content file of at most {MAX_FILE_BYTES / (1024 * 1024)} MB, got {info.Length} bytes"));
+        string text;
         try
         {
-            doc = JsonDocument.Parse(File.ReadAllText(full), _jsonOptions);
+            text = File.ReadAllText(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(new ContentProblem(relativePath, "$", $"expected a readable file: {ex.Message}"));
+        }
+        try
+        {
+            doc = JsonDocument.Parse(text, _jsonOptions);
         }
         catch (JsonException ex)
         {
@@ -138,14 +172,35 @@ public sealed class ContentLibrary
         return doc;
     }
 
-    private string FullPath(string relativePath, string file)
+    private string FullPath(string relativePath, string file) =>
+        TryFullPath(relativePath, out var full, out var why) ? full : throw new ContentException(new ContentProblem(file, "$", why));
+
+    private bool TryFullPath(string relativePath, out string full, out string why)
     {
-        var full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        full = "";
+        why = "";
+        if (relativePath.Contains('\0') || Path.IsPathRooted(relativePath))
+        {
+            why = $"expected a path relative to the content folder, got '{relativePath.Replace("\0", "\\0")}'";
+            return false;
+        }
+        try
+        {
+            full = Path.GetFullPath(Path.Combine(Root, relativePath));
+        }
+        catch (Exception ex) when (ex is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            why = $"expected a file path, got '{relativePath}': {ex.Message}";
+            return false;
+        }
         var rootWithSlash = Root.EndsWith(Path.DirectorySeparatorChar) ? Root : Root + Path.DirectorySeparatorChar;
         // Content names files relative to its own folder; a path that climbs out of it is refused.
         if (!full.StartsWith(rootWithSlash, StringComparison.Ordinal))
-            throw new ContentException(new ContentProblem(file, "$", $"path '{relativePath}' leaves the content folder"));
-        return full;
+        {
+            why = $"path '{relativePath}' leaves the content folder";
+            return false;
+        }
+        return true;
     }
 
     internal static void Build(ContentLibrary library, Scene scene, string file)

@@ -242,8 +242,10 @@ internal sealed class ContentReader
             obj.Transform.LocalRotation = (Quaternion)r!;
         if (def.TryGetProperty("scale", out var scale))
         {
-            if (scale.ValueKind == JsonValueKind.Number)
-                obj.Transform.LocalScale = new Vector3(scale.GetSingle());
+            if (scale.ValueKind == JsonValueKind.Number && ContentNumbers.TryFloat(scale, out var uniform))
+                obj.Transform.LocalScale = new Vector3(uniform);
+            else if (scale.ValueKind == JsonValueKind.Number)
+                Fail(file, $"{path}.scale", ContentNumbers.EXPECTED, scale);
             else if (Read(scale, typeof(Vector3), file, $"{path}.scale", scope, out var s))
                 obj.Transform.LocalScale = (Vector3)s!;
         }
@@ -326,7 +328,7 @@ internal sealed class ContentReader
             }
             catch (Exception ex) when (ex is ArgumentException or TargetInvocationException)
             {
-                Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {ex.InnerException?.Message ?? ex.Message}");
+                Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {Reason(ex.InnerException ?? ex)}");
             }
         }
     }
@@ -376,9 +378,9 @@ internal sealed class ContentReader
         if (type == typeof(long))
             return (e.ValueKind == JsonValueKind.Number && e.TryGetInt64(out var l) && (value = l) is not null) || Fail(file, path, "a whole number", e);
         if (type == typeof(float))
-            return (e.ValueKind == JsonValueKind.Number && (value = e.GetSingle()) is not null) || Fail(file, path, "a number", e);
+            return (ContentNumbers.TryFloat(e, out var f) && (value = f) is not null) || Fail(file, path, ContentNumbers.EXPECTED, e);
         if (type == typeof(double))
-            return (e.ValueKind == JsonValueKind.Number && (value = e.GetDouble()) is not null) || Fail(file, path, "a number", e);
+            return (ContentNumbers.TryDouble(e, out var d) && (value = d) is not null) || Fail(file, path, ContentNumbers.EXPECTED, e);
         if (type.IsEnum)
             return ReadEnum(e, type, file, path, out value);
         if (type == typeof(Vector2))
@@ -398,7 +400,7 @@ internal sealed class ContentReader
         if (IsReferenceType(type))
             return Fail(file, path, $"a reference to {Describe(type)}: \"@id\" or \"@id/child/path\"", e);
         if (type.IsClass && e.ValueKind == JsonValueKind.String)
-            return (value = _library.GetAsset(e.GetString()!, type, _problems)) is not null;
+            return (value = _library.GetAsset(e.GetString()!, type, _problems, file, path)) is not null;
         if (e.ValueKind == JsonValueKind.Null && !type.IsValueType)
             return true;
         if (e.ValueKind == JsonValueKind.Object && !type.IsAbstract && !type.IsInterface)
@@ -422,6 +424,12 @@ internal sealed class ContentReader
         {
             Problem(file, path, $"cannot make a {type.Name} from content: {ex.InnerException?.Message ?? ex.Message}");
             return null;
+        }
+        foreach (var required in type.GetProperties(BindingFlags.Public | BindingFlags.Instance))
+        {
+            if (required.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute), inherit: false)
+                && (!e.TryGetProperty(required.Name, out var given) || given.ValueKind == JsonValueKind.Null))
+                Problem(file, $"{path}.{required.Name}", $"missing: {type.Name} needs a {required.Name}");
         }
         if (type.IsValueType)
             SetFields(instance, type, e, file, path, scope, []);
@@ -475,8 +483,7 @@ internal sealed class ContentReader
     private bool ReadList(JsonElement e, Type type, Type elementType, string file, string path, Scope? scope, out object? value)
     {
         value = null;
-        if (e.ValueKind == JsonValueKind.Null)
-            return true;
+        // Code iterates lists without asking: a missing list is written as [], never null.
         if (e.ValueKind != JsonValueKind.Array)
             return Fail(file, path, $"an array of {elementType.Name}", e);
         var list = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(elementType))!;
@@ -484,6 +491,11 @@ internal sealed class ContentReader
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
+            if (item.ValueKind == JsonValueKind.Null && !elementType.IsValueType)
+            {
+                ok = Fail(file, $"{path}[{i++}]", $"a {elementType.Name}", item);
+                continue;
+            }
             if (Read(item, elementType, file, $"{path}[{i++}]", scope, out var v))
                 list.Add(v);
             else
@@ -550,9 +562,9 @@ internal sealed class ContentReader
         var i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            if (item.ValueKind != JsonValueKind.Number)
-                return Fail(file, $"{path}[{i}]", "a number", item);
-            values[i++] = item.GetSingle();
+            if (!ContentNumbers.TryFloat(item, out values[i]))
+                return Fail(file, $"{path}[{i}]", ContentNumbers.EXPECTED, item);
+            i++;
         }
         return true;
     }
@@ -612,6 +624,12 @@ internal sealed class ContentReader
         Problem(file, path, $"expected {expected}, got {shown}");
         return false;
     }
+
+    // An argument exception's message carries the parameter and the value on extra lines; the path already says where.
+    private static string Reason(Exception ex) =>
+        ex is ArgumentException { ParamName: { } name } a && a.Message.IndexOf($" (Parameter '{name}')", StringComparison.Ordinal) is var at and >= 0
+            ? a.Message[..at]
+            : ex.Message;
 
     private void Problem(string file, string path, string message) => _problems.Add(new ContentProblem(file, path, message));
 

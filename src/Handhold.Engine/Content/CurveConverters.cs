@@ -11,12 +11,12 @@ internal static class CurveConverters
 {
     public static bool ReadCurve(JsonElement e, out object? value, out string expected)
     {
-        expected = "a number or [min, max]";
+        expected = $"{ContentNumbers.EXPECTED} or [min, max] of them";
         value = null;
-        if (e.ValueKind == JsonValueKind.Number)
-            value = new MinMaxCurve(e.GetSingle());
-        else if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && e[0].ValueKind == JsonValueKind.Number && e[1].ValueKind == JsonValueKind.Number)
-            value = new MinMaxCurve(e[0].GetSingle(), e[1].GetSingle());
+        if (ContentNumbers.TryFloat(e, out var constant))
+            value = new MinMaxCurve(constant);
+        else if (e.ValueKind == JsonValueKind.Array && e.GetArrayLength() == 2 && ContentNumbers.TryFloat(e[0], out var min) && ContentNumbers.TryFloat(e[1], out var max))
+            value = new MinMaxCurve(min, max);
         return value is not null;
     }
 
@@ -44,10 +44,10 @@ internal static class CurveConverters
         var keys = new List<GradientKey>();
         foreach (var key in e.EnumerateArray())
         {
-            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2 || key[0].ValueKind != JsonValueKind.Number
+            if (key.ValueKind != JsonValueKind.Array || key.GetArrayLength() != 2 || !ContentNumbers.TryFloat(key[0], out var time)
                 || !ColorConverter.Read(key[1], out var color, out _))
                 return false;
-            keys.Add(new GradientKey(key[0].GetSingle(), (Color)color!));
+            keys.Add(new GradientKey(time, (Color)color!));
         }
         value = new Gradient([.. keys]);
         return true;

@@ -27,10 +27,10 @@ internal static class SpriteConverter
         var size = new Vector2(100f);
         if (e.TryGetProperty("Size", out var sz))
         {
-            if (sz.ValueKind != JsonValueKind.Array || sz.GetArrayLength() != 2 || sz[0].ValueKind != JsonValueKind.Number
-                || sz[1].ValueKind != JsonValueKind.Number || !(sz[0].GetSingle() > 0f) || !(sz[1].GetSingle() > 0f))
+            if (sz.ValueKind != JsonValueKind.Array || sz.GetArrayLength() != 2 || !ContentNumbers.TryFloat(sz[0], out var w)
+                || !ContentNumbers.TryFloat(sz[1], out var h) || !(w > 0f) || !(h > 0f))
                 return false;
-            size = new Vector2(sz[0].GetSingle(), sz[1].GetSingle());
+            size = new Vector2(w, h);
         }
         value = new Sprite(Text(e, "Name") ?? shape.ToString(), shape, size)
         {
@@ -45,5 +45,5 @@ internal static class SpriteConverter
         e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
 
     private static float? Number(JsonElement e, string key) =>
-        e.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number ? v.GetSingle() : null;
+        e.TryGetProperty(key, out var v) && ContentNumbers.TryFloat(v, out var f) ? f : null;
 }

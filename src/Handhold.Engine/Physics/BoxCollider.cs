@@ -15,7 +15,7 @@ public sealed class BoxCollider : Collider
         get => _size;
         set
         {
-            _size = value;
+            _size = ColliderLimits.Extents(value, nameof(Size));
             Invalidate();
         }
     }
@@ -26,7 +26,7 @@ public sealed class BoxCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = ColliderLimits.Offset(value, nameof(Center));
             Invalidate();
         }
     }

@@ -15,7 +15,7 @@ public sealed class CapsuleCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
+            _radius = ColliderLimits.Extent(value, nameof(Radius));
             Invalidate();
         }
     }
@@ -26,7 +26,7 @@ public sealed class CapsuleCollider : Collider
         get => _height;
         set
         {
-            _height = value;
+            _height = ColliderLimits.Length(value, nameof(Height));
             Invalidate();
         }
     }
@@ -37,7 +37,7 @@ public sealed class CapsuleCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = ColliderLimits.Offset(value, nameof(Center));
             Invalidate();
         }
     }

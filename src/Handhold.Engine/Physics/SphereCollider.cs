@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
         get => _radius;
         set
         {
-            _radius = value;
+            _radius = ColliderLimits.Extent(value, nameof(Radius));
             Invalidate();
         }
     }
@@ -25,7 +25,7 @@ public sealed class SphereCollider : Collider
         get => _center;
         set
         {
-            _center = value;
+            _center = ColliderLimits.Offset(value, nameof(Center));
             Invalidate();
         }
     }
