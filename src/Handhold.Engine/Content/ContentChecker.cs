@@ -29,7 +29,7 @@ public static class ContentChecker
             Try(problems, file, () =>
             {
                 // With the whole build list, as in the game: a loading scene picks from it.
-                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = scenes });
+                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = scenes, Faults = QuietFaults() });
                 host.Runtime.Scenes.LoadScene(index);
                 host.Step();
             });
@@ -46,7 +46,7 @@ public static class ContentChecker
             // A scene outside the build list (a test bench, a level not yet listed) is still shipped content.
             Try(problems, file, () =>
             {
-                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = around });
+                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = around, Faults = QuietFaults() });
                 host.Runtime.Scenes.LoadScene(library.Scene(file));
                 host.Step();
             });
@@ -58,7 +58,8 @@ public static class ContentChecker
             {
                 // Placed into a running scene, as pools place them: a template is checked for what it holds,
                 // not for the bindings of a scene it has not been put into.
-                using var host = new HeadlessHost();
+                // Out of any scene's container its behaviours miss their services; what counts is that it loads.
+                using var host = new HeadlessHost(new Core.RuntimeOptions { Faults = QuietFaults() });
                 host.Load("template check", _ => { });
                 library.GetTemplate(name).Instantiate(host.Scene, null);
             });
@@ -69,6 +70,10 @@ public static class ContentChecker
             Try(problems, file, () => library.Read(file));
         return problems.Distinct().ToList();
     }
+
+    // A fault while checking is the check's own business: a scene's is rethrown and becomes its problem, and
+    // nothing of it belongs in the game's fault log or on the console.
+    private static Platform.FaultLog QuietFaults() => new(null, null);
 
     private static void Try(List<ContentProblem> problems, string file, Action load)
     {
