@@ -74,7 +74,7 @@ internal static class ContentErrorScreen
             count++;
             var last = frames is { } n && count >= n;
             if (last && screenshot is not null)
-                Save(screenshot, log);
+                Screenshot.Save(screenshot, log);
             Raylib.EndDrawing();
             if (last)
                 break;
@@ -135,24 +135,4 @@ internal static class ContentErrorScreen
             for (var i = 0; i < source.Length; i++)
                 span[i] = source[i] is >= ' ' and <= '~' or >= '\u00A0' and <= '\u00FF' ? source[i] : source[i] is '\n' or '\r' or '\t' ? ' ' : '?';
         });
-
-    private static void Save(string path, Log log)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path))
-                log.Info($"screenshot saved to {path} ({image.Width}x{image.Height})");
-            else
-                log.Error($"the screenshot could not be written to {path}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
 }

@@ -222,27 +222,5 @@ internal sealed class DesktopHost : IDisposable
         }
     }
 
-    private bool SaveScreenshot(string path)
-    {
-        // Read back before the buffers swap; raylib's own screenshot writes relative to the working folder.
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-                Directory.CreateDirectory(folder);
-            if (Raylib.ExportImage(image, path))
-            {
-                _log.Info($"screenshot saved to {path} ({image.Width}x{image.Height})");
-                return true;
-            }
-            _log.Error($"the screenshot could not be written to {path}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
-    }
+    private bool SaveScreenshot(string path) => Screenshot.Save(path, _log);
 }
