@@ -134,7 +134,8 @@ internal sealed class DesktopHost : IDisposable
         _runtime.InputPhase -= ReadInput;
         // Voices still playing are let go here; sources that stop later find the output closed and do nothing.
         _audio?.Dispose();
-        AudioSystem.Of(_runtime).Output = new NullAudioOutput();
+        // The runtime may already be gone (and its sound with it) when the window outlives it.
+        _runtime.Services.Get<AudioSystem>()?.Output = new NullAudioOutput();
         _ui.Dispose();
         _scene.Dispose();
         Raylib.CloseWindow();

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Audio;
@@ -9,9 +8,6 @@ namespace Handhold.Engine.Audio;
 /// </summary>
 public sealed class AudioSystem
 {
-    // Kept beside the runtime, as the screen is, so the core knows nothing about sound.
-    private static readonly ConditionalWeakTable<Runtime, AudioSystem> _systems = new();
-
     private IAudioOutput _output = new NullAudioOutput();
 
     /// <summary>The mixer sources without a group of their own play through; "Master", "Music" and "Sfx" by default.</summary>
@@ -24,5 +20,10 @@ public sealed class AudioSystem
         set => _output = value ?? throw new ArgumentNullException(nameof(value));
     }
 
-    public static AudioSystem Of(Runtime runtime) => _systems.GetValue(runtime, static _ => new AudioSystem());
+    /// <summary>The sound of <paramref name="runtime"/>, made on first use and kept in its registry, as the screen is.</summary>
+    public static AudioSystem Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(static () => new AudioSystem());
+    }
 }

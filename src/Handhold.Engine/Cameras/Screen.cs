@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Cameras;
@@ -14,9 +13,6 @@ public sealed class Screen
 
     public const int DEFAULT_HEIGHT = 1920;
 
-    // Kept beside the runtime rather than inside it, so the core knows nothing about drawing.
-    private static readonly ConditionalWeakTable<Runtime, Screen> _screens = new();
-
     public int Width { get; private set; } = DEFAULT_WIDTH;
 
     public int Height { get; private set; } = DEFAULT_HEIGHT;
@@ -25,7 +21,12 @@ public sealed class Screen
     public float Aspect => (float)Width / Height;
 
     /// <summary>The screen of <paramref name="runtime"/>, made with the default size on first use.</summary>
-    public static Screen Of(Runtime runtime) => _screens.GetValue(runtime, static _ => new Screen());
+    public static Screen Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        // In the runtime's registry rather than on the runtime, so the core knows nothing about drawing.
+        return runtime.Services.GetOrAdd(static () => new Screen());
+    }
 
     /// <summary>Sets the size; both sides must be at least one pixel.</summary>
     public void SetSize(int width, int height)

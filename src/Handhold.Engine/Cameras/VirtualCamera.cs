@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Cameras;
@@ -15,9 +14,7 @@ namespace Handhold.Engine.Cameras;
 /// </summary>
 public sealed class VirtualCamera : SceneBehaviour
 {
-    private static readonly ConditionalWeakTable<Scene, List<VirtualCamera>> _activeRigs = new();
-
-    private Scene? _registeredIn;
+    private ActiveRigs? _registeredIn;
     private bool _snapNext = true;
     private Framed _followFramed;
     private Framed _lookFramed;
@@ -62,8 +59,9 @@ public sealed class VirtualCamera : SceneBehaviour
     {
         get
         {
-            if (_registeredIn is null || !_activeRigs.TryGetValue(_registeredIn, out var rigs))
+            if (_registeredIn is null)
                 return false;
+            var rigs = _registeredIn.Rigs;
             var seenSelf = false;
             for (var i = 0; i < rigs.Count; i++)
             {
@@ -111,15 +109,14 @@ public sealed class VirtualCamera : SceneBehaviour
 
     protected override void OnActivated()
     {
-        _registeredIn = Scene;
-        _activeRigs.GetOrCreateValue(Scene).Add(this);
+        _registeredIn = Scene.Services.GetOrAdd(static () => new ActiveRigs());
+        _registeredIn.Rigs.Add(this);
         _snapNext = true;
     }
 
     protected override void OnDeactivated()
     {
-        if (_registeredIn is not null && _activeRigs.TryGetValue(_registeredIn, out var rigs))
-            rigs.Remove(this);
+        _registeredIn?.Rigs.Remove(this);
         _registeredIn = null;
     }
 
@@ -129,6 +126,12 @@ public sealed class VirtualCamera : SceneBehaviour
             return;
         UpdateCamera(UseRealTime ? Clock.RealDeltaTime : Clock.FrameDeltaTime, _snapNext);
         _snapNext = false;
+    }
+
+    // The scene's active rigs, in activation order: a scene service, so rigs of different scenes never compete.
+    private sealed class ActiveRigs
+    {
+        public List<VirtualCamera> Rigs { get; } = [];
     }
 
     // The point a rig frames for one target: the target itself, or while held, the nearest point that keeps the

@@ -49,6 +49,7 @@ public sealed class Runtime : IDisposable
         Tweens = new TweenRunner(this);
         Preferences = options.Preferences ?? Preferences.InMemory(Log);
         Scenes = new SceneManager(this, options.BuildList ?? [], options.Seed);
+        Services = new ServiceRegistry("The runtime");
     }
 
     public Log Log { get; }
@@ -74,6 +75,12 @@ public sealed class Runtime : IDisposable
     public Preferences Preferences { get; }
 
     public SceneManager Scenes { get; }
+
+    /// <summary>
+    /// The services that live as long as the runtime (screen, sound, UI events, analytics...), reached through their
+    /// own accessors or injected; disposed after the scenes are unloaded.
+    /// </summary>
+    public ServiceRegistry Services { get; }
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }
@@ -292,6 +299,7 @@ public sealed class Runtime : IDisposable
         Scenes.UnloadAll();
         Preferences.FlushIfDirty();
         _disposed = true;
+        Services.Dispose();
     }
 
     private void RunHooks(HookList list, int kind)

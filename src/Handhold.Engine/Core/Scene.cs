@@ -18,6 +18,7 @@ public sealed class Scene
         Name = name;
         BuildIndex = buildIndex;
         Random = new Rng(seed);
+        Services = new ServiceRegistry($"Scene '{name}'");
     }
 
     public Runtime Runtime { get; }
@@ -33,7 +34,13 @@ public sealed class Scene
     /// <summary>The scene's container, once composed.</summary>
     public ServiceContainer? Container { get; internal set; }
 
-    /// <summary>The scene's physics world, if it has one.</summary>
+    /// <summary>
+    /// The services that live as long as the scene (its physics world, its active camera rigs...), disposed when it
+    /// is unloaded, after its objects are destroyed.
+    /// </summary>
+    public ServiceRegistry Services { get; }
+
+    /// <summary>What the frame loop steps for this scene: its physics world, if it has one.</summary>
     public ISimulation? Simulation { get; set; }
 
     public bool IsLoaded { get; internal set; } = true;

@@ -16,7 +16,8 @@ namespace Handhold.Engine.Injection;
 /// object's injected fields are filled, unless its constructor already called <see cref="Inject"/> on itself.
 /// Every error is an <see cref="InjectionException"/> thrown at once, naming the type asked for and who asked.
 /// The container itself, and for a scene's container the <see cref="Core.Scene"/> and its <see cref="Runtime"/>,
-/// are bound from the start.
+/// are bound from the start. A type bound nowhere in a scene's container, asked for without an id, is served from
+/// the scene's <see cref="Core.Scene.Services"/> and then the runtime's, when registered there.
 /// </remarks>
 public sealed class ServiceContainer : IDisposable
 {
@@ -313,6 +314,12 @@ public sealed class ServiceContainer : IDisposable
         found = _byKey.TryGetValue((type, id), out var binding);
         if (found)
             return Get(binding!, requester);
+        if (id is null && Scene is not null
+            && (Scene.Services.TryGet(type, out var service) || Scene.Runtime.Services.TryGet(type, out service)))
+        {
+            found = true;
+            return service;
+        }
         if (optional)
             return null;
         throw Missing(type, id, requester);

@@ -75,20 +75,21 @@ public sealed partial class PhysicsWorld : ISimulation
         set => _world.Gravity = value.ToJitter();
     }
 
-    /// <summary>The scene's world, made and attached as the scene's simulation on first use.</summary>
+    /// <summary>
+    /// The scene's world: a scene service, made on first use and attached as the scene's simulation, which the
+    /// frame loop steps; disposed with the scene.
+    /// </summary>
     public static PhysicsWorld Of(Scene scene)
     {
-        switch (scene.Simulation)
-        {
-            case PhysicsWorld world:
-                return world;
-            case null:
-                var created = new PhysicsWorld(scene);
-                scene.Simulation = created;
-                return created;
-            default:
-                throw new InvalidOperationException($"Scene '{scene.Name}' already runs another simulation.");
-        }
+        ArgumentNullException.ThrowIfNull(scene);
+        var world = scene.Services.Get<PhysicsWorld>();
+        if (world is not null)
+            return world;
+        if (scene.Simulation is not null)
+            throw new InvalidOperationException($"Scene '{scene.Name}' already runs another simulation.");
+        world = scene.Services.GetOrAdd(scene, static s => new PhysicsWorld(s));
+        scene.Simulation = world;
+        return world;
     }
 
     /// <summary>Stops (or restores) collisions and volume events between two layers, in both directions.</summary>

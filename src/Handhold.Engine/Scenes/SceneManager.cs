@@ -240,7 +240,15 @@ public sealed class SceneManager
         }
         foreach (var root in scene.Roots.ToArray())
             _runtime.DestroyNow(root);
-        scene.Simulation?.Dispose();
+        try
+        {
+            scene.Simulation?.Dispose();
+            scene.Services.Dispose();
+        }
+        catch (Exception ex)
+        {
+            _runtime.ReportException(ex, null);
+        }
         scene.Simulation = null;
         scene.IsLoaded = false;
         _loaded.Remove(scene);

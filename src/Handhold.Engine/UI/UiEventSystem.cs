@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 
@@ -24,8 +23,6 @@ namespace Handhold.Engine.UI;
 /// </summary>
 public sealed class UiEventSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, UiEventSystem> _systems = [];
-
     private readonly Runtime _runtime;
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly Queue<PointerSample> _queue = new();
@@ -44,7 +41,11 @@ public sealed class UiEventSystem
     public float DragThreshold { get; set; } = 10f;
 
     /// <summary>The event system of a runtime, created on first use.</summary>
-    public static UiEventSystem Of(Runtime runtime) => _systems.GetValue(runtime, static r => new UiEventSystem(r));
+    public static UiEventSystem Of(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.Services.GetOrAdd(runtime, static r => new UiEventSystem(r));
+    }
 
     /// <summary>Keeps a sample for the next frame's input phase.</summary>
     public void Enqueue(PointerSample sample) => _queue.Enqueue(sample);

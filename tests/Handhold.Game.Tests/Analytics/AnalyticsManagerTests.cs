@@ -59,6 +59,9 @@ public sealed class AnalyticsManagerTests : IDisposable
         Assert.Single(_log, "session_start");
         Assert.Equal(["session_start", "level_start"], Events().Select(e => e.GetProperty("name").GetString()));
         Assert.Same(kept, _host.Runtime.Scenes.FindObjectOfType<AnalyticsManager>());
+        Assert.Same(kept, AnalyticsManager.Instance(_host.Runtime));
+        Assert.True(kept.IsKept);
+        Assert.False(duplicate.IsKept);
     }
 
     [Theory]

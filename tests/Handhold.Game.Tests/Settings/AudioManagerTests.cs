@@ -160,13 +160,17 @@ public sealed class AudioManagerTests : IDisposable
     }
 
     [Fact]
-    public void Instance_IsTheLoadedManager_AndIsDroppedWithItsScene()
+    public void Instance_IsTheLoadedManager_KeptForItsRuntimeOnly_AndIsDroppedWithItsScene()
     {
         var rig = Load();
+        using var other = new Runtime();
         Assert.Same(rig.Audio, AudioManager.Instance(_host.Runtime));
+        Assert.Same(rig.Audio, _host.Runtime.Services.Get<AudioManager>());
+        Assert.Null(AudioManager.Instance(other));
 
         _host.Load("empty", _ => { });
 
+        Assert.Null(_host.Runtime.Services.Get<AudioManager>());
         Assert.Null(AudioManager.Instance(_host.Runtime));
         Assert.Empty(rig.Settings.SettingsUpdatedAction);
     }

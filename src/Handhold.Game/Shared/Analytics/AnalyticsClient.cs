@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Handhold.Engine.Core;
@@ -14,7 +13,6 @@ public sealed class AnalyticsClient
 {
     public const string FILE_NAME = "analytics.jsonl";
 
-    private static readonly ConditionalWeakTable<Runtime, AnalyticsClient> _shared = new();
     private static readonly JsonSerializerOptions _json = new() { Converters = { new JsonStringEnumConverter() } };
 
     private readonly List<string> _queue = [];
@@ -37,7 +35,8 @@ public sealed class AnalyticsClient
 
     /// <summary>
     /// The runtime's client, writing beside its preferences file and stamping events with real time; none when the
-    /// preferences live only in memory, since there is then no data folder.
+    /// preferences live only in memory, since there is then no data folder. Made on first use and kept in the
+    /// runtime's registry.
     /// </summary>
     public static AnalyticsClient? Shared(Runtime runtime)
     {
@@ -45,7 +44,9 @@ public sealed class AnalyticsClient
         var folder = Path.GetDirectoryName(runtime.Preferences.FilePath);
         if (string.IsNullOrEmpty(folder))
             return null;
-        return _shared.GetValue(runtime, r => new AnalyticsClient(Path.Combine(folder, FILE_NAME), () => r.Clock.RealTime));
+        return runtime.Services.GetOrAdd(
+            (runtime, folder),
+            static a => new AnalyticsClient(Path.Combine(a.folder, FILE_NAME), () => a.runtime.Clock.RealTime));
     }
 
     public void LogEvent(string name) => Queue(name, null);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Handhold.Engine.Core;
 
@@ -11,9 +10,6 @@ namespace Handhold.Game.Shared.Analytics;
 /// </summary>
 public sealed class AnalyticsManager : SceneBehaviour
 {
-    // One kept instance per runtime rather than per process, so runtimes side by side (tests) stay apart.
-    private static readonly ConditionalWeakTable<Runtime, AnalyticsManager> _instances = new();
-
     private Dictionary<string, object> _levelStartParams = [];
     private Dictionary<string, object> _levelFinishedParams = [];
     private Dictionary<string, object> _adsParams = [];
@@ -23,14 +19,28 @@ public sealed class AnalyticsManager : SceneBehaviour
     private float _timer;
 
     /// <summary>True for the instance that reports; a duplicate is on its way out.</summary>
-    public bool IsKept => _instances.TryGetValue(Scene.Runtime, out var kept) && kept == this;
+    public bool IsKept => Scene.Runtime.Services.Get<AnalyticsManager>() == this;
+
+    /// <summary>
+    /// The kept instance of the run, from the runtime's registry (one per runtime, so runtimes side by side stay
+    /// apart); before any has been created, the first one found in the loaded scenes, the one that will be kept.
+    /// </summary>
+    public static AnalyticsManager? Instance(Runtime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        var kept = runtime.Services.Get<AnalyticsManager>();
+        return kept is { IsDestroyed: false } ? kept : runtime.Scenes.FindObjectOfType<AnalyticsManager>();
+    }
 
     protected override void OnCreated()
     {
         var runtime = Scene.Runtime;
-        if (!_instances.TryGetValue(runtime, out var kept) || kept.IsDestroyed)
+        var kept = runtime.Services.Get<AnalyticsManager>();
+        if (kept is null || kept.IsDestroyed)
         {
-            _instances.AddOrUpdate(runtime, this);
+            if (kept is not null)
+                runtime.Services.Remove(kept);
+            runtime.Services.Add(this);
             runtime.Scenes.KeepAcrossLoads(SceneObject);
         }
         else if (kept != this)
@@ -82,11 +92,11 @@ public sealed class AnalyticsManager : SceneBehaviour
 
     protected override void OnDestroyed()
     {
-        if (!_instances.TryGetValue(Scene.Runtime, out var kept) || kept != this)
+        if (!IsKept)
             return;
         // Events reported without a send (the session start, plain events) would otherwise be lost at shutdown.
         _analyticsClient?.SendEventsBuffer();
-        _instances.Remove(Scene.Runtime);
+        Scene.Runtime.Services.Remove(this);
     }
 
     public void LogLevelStart(int level, int levelCount, int levelLoop, string levelType)

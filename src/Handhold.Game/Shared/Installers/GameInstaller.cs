@@ -28,6 +28,6 @@ public sealed class GameInstaller : Installer
         container.Bind<SettingsManager>().FromNewComponentOn(_container!).AsSingle();
         container.Bind<SlowMotionManager>().FromNewComponentOn(_container!).AsSingle();
         // The kept analytics object of the run, if one was loaded before this scene; its users test for it.
-        container.Bind<AnalyticsManager>().FromInstance(Scene.Runtime.Scenes.FindObjectOfType<AnalyticsManager>()).AsSingle();
+        container.Bind<AnalyticsManager>().FromInstance(AnalyticsManager.Instance(Scene.Runtime)).AsSingle();
     }
 }

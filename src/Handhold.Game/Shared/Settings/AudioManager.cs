@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Handhold.Engine.Audio;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
@@ -18,9 +17,6 @@ public sealed class AudioManager : SceneBehaviour
     public const float ON_DB = 0f;
     public const float OFF_DB = -80f;
 
-    // Cached per runtime, and dropped when destroyed, so a later scene never gets a dead manager.
-    private static readonly ConditionalWeakTable<Runtime, AudioManager> _instance = new();
-
     // The container's one settings object, the one the settings window flips; a second one placed in the scene
     // would load the same switches but never hear a flip.
     [Inject]
@@ -36,17 +32,24 @@ public sealed class AudioManager : SceneBehaviour
 
     public bool IsSoundOn => _settingsManager.IsSoundOn;
 
-    /// <summary>The cached manager of the runtime; when none, the first one found in its loaded scenes.</summary>
+    /// <summary>
+    /// The manager kept in the runtime's registry; when none, the first one found in its loaded scenes, which is
+    /// then kept. A manager leaves the registry when destroyed, so a later scene never gets a dead one.
+    /// </summary>
     public static AudioManager? Instance(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (_instance.TryGetValue(runtime, out var cached) && !cached.IsDestroyed)
-            return cached;
+        var services = runtime.Services;
+        var cached = services.Get<AudioManager>();
+        if (cached is not null)
+        {
+            if (!cached.IsDestroyed)
+                return cached;
+            services.Remove(cached);
+        }
         var found = runtime.Scenes.FindObjectOfType<AudioManager>();
-        if (found is null)
-            _instance.Remove(runtime);
-        else
-            _instance.AddOrUpdate(runtime, found);
+        if (found is not null)
+            services.Add(found);
         return found;
     }
 
@@ -108,8 +111,7 @@ public sealed class AudioManager : SceneBehaviour
     protected override void OnDestroyed()
     {
         _settingsManager.SettingsUpdatedAction.Remove(OnSettingsChanged);
-        if (_instance.TryGetValue(Scene.Runtime, out var cached) && cached == this)
-            _instance.Remove(Scene.Runtime);
+        Scene.Runtime.Services.Remove(this);
     }
 
     private void OnSettingsChanged()
