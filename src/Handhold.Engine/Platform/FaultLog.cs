@@ -35,7 +35,9 @@ public sealed class FaultLog
     /// The fault log of a runtime made without one: the console only, until the program points it at its data
     /// folder at start-up, so every runtime it makes (levels, replays, recordings) reports to the same file.
     /// </summary>
+#pragma warning disable RS0030 // The fault log is where faults reach standard error.
     public static FaultLog Default { get; set; } = new(null, Console.Error);
+#pragma warning restore RS0030
 
     /// <summary>The file reports are appended to; null when there is none.</summary>
     public string? FilePath { get; }
@@ -59,7 +61,10 @@ public sealed class FaultLog
     public void Report(Exception exception, string? where = null, bool echo = true)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        // Wall-clock time on purpose: a report is matched to when the player saw it go wrong, never replayed.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var text = string.IsNullOrEmpty(where)
             ? $"{stamp} fault: {exception}"
             : $"{stamp} fault {where}: {exception}";

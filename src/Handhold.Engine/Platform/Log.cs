@@ -41,5 +41,7 @@ public sealed class Log
 
     /// <summary>A sink that writes to standard error, one line an entry.</summary>
     public static void ToConsole(LogEntry entry) =>
+#pragma warning disable RS0030 // The log's console sink: the one place log lines reach standard error.
         Console.Error.WriteLine(entry.Level == LogLevel.Info ? entry.Message : $"[{entry.Level}] {entry.Message}");
+#pragma warning restore RS0030
 }

@@ -1,4 +1,5 @@
 using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
 using R3;
 
 namespace Handhold.Engine.Reactive;
@@ -28,7 +29,7 @@ public static class ReactiveSetup
 
     /// <summary>
     /// Makes R3's unhandled-exception handler report to the runtime whose frame is running on the throwing
-    /// thread (the configured one between frames; standard error when there is neither): a failing subscriber
+    /// thread (the configured one between frames; the default fault log when there is neither): a failing subscriber
     /// is reported with its stack and the loop goes on. Safe to call more than once.
     /// </summary>
     public static void RouteUnhandledExceptions()
@@ -41,7 +42,7 @@ public static class ReactiveSetup
             if (target is not null)
                 target.ReportException(ex, null);
             else
-                Console.Error.WriteLine($"fault in a subscriber: {ex}");
+                FaultLog.Default.Report(ex, "in a subscriber");
         });
     }
 }

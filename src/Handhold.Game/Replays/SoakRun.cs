@@ -2,6 +2,7 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Platform;
+using Handhold.Engine.Randomness;
 using Handhold.Engine.Replays;
 using Handhold.Engine.Scenes;
 using Handhold.Engine.UI;
@@ -26,7 +27,7 @@ public static class SoakRun
     {
         ArgumentNullException.ThrowIfNull(build);
         var template = new JoystickRecording { BuildIndex = buildIndex, Level = buildIndex, Seed = seed, ScreenWidth = 1080, ScreenHeight = 1920 };
-        var random = new System.Random(unchecked((int)seed ^ (buildIndex * 7919)));
+        var random = new Rng(seed ^ unchecked((ulong)(buildIndex * 7919)));
         var exceptions = 0;
         string? firstException = null;
         void Caught(Exception ex)
@@ -125,9 +126,9 @@ public static class SoakRun
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     /// <summary>A random finger: rests, presses, drags about for a while, sometimes flicks, then lets go.</summary>
-    private sealed class Gesture(System.Random random)
+    private sealed class Gesture(Rng random)
     {
-        private int _wait = random.Next(5, 60);
+        private int _wait = random.Range(5, 60);
         private int _drags;
         private Vector2 _direction;
 
@@ -139,28 +140,28 @@ public static class SoakRun
             {
                 _direction = Vector2.Zero;
                 queue.Enqueue((JoystickEventKind.Down, _direction));
-                _drags = random.Next(1, 40);
-                _wait = random.Next(1, 4);
+                _drags = random.Range(1, 40);
+                _wait = random.Range(1, 4);
                 return;
             }
             if (--_drags > 0)
             {
                 // Mostly small moves, now and then a jump to the rim.
-                var step = random.NextDouble() < 0.1 ? RandomInDisc() - _direction : (RandomInDisc() - _direction) * 0.3f;
+                var step = random.Value() < 0.1f ? RandomInDisc() - _direction : (RandomInDisc() - _direction) * 0.3f;
                 _direction = Clamp(_direction + step);
                 queue.Enqueue((JoystickEventKind.Drag, _direction));
-                _wait = random.Next(1, 4);
+                _wait = random.Range(1, 4);
                 return;
             }
             queue.Enqueue((JoystickEventKind.Up, _direction));
-            _wait = random.Next(1, 80);
+            _wait = random.Range(1, 80);
         }
 
         private Vector2 RandomInDisc()
         {
-            var angle = random.NextDouble() * Math.Tau;
-            var radius = Math.Sqrt(random.NextDouble());
-            return new Vector2((float)(Math.Cos(angle) * radius), (float)(Math.Sin(angle) * radius));
+            var angle = random.Value() * MathF.Tau;
+            var radius = MathF.Sqrt(random.Value());
+            return new Vector2(MathF.Cos(angle) * radius, MathF.Sin(angle) * radius);
         }
 
         private static Vector2 Clamp(Vector2 v) => v.Length() > 1f ? Vector2.Normalize(v) : v;
