@@ -82,7 +82,11 @@ internal static class DemoScene
         var music = scene.CreateObject("Music");
         music.AddComponent(new AudioSource
         {
-            Clip = SynthClips.MusicLoop, GroupName = AudioMixer.MUSIC_GROUP, Loop = true, Volume = 0.35f, PlayOnAwake = windowed,
+            Clip = SynthClips.MusicLoop,
+            GroupName = AudioMixer.MUSIC_GROUP,
+            Loop = true,
+            Volume = 0.35f,
+            PlayOnAwake = windowed,
         });
 
         BuildOverlay(scene, log);

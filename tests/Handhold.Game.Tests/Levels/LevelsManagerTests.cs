@@ -253,7 +253,9 @@ public class LevelsManagerTests
                 ? new JsonObject { ["template"] = "Box", ["id"] = id, ["name"] = name, ["position"] = new JsonArray(3, 1, 0) }
                 : new JsonObject
                 {
-                    ["id"] = id, ["name"] = name, ["position"] = new JsonArray(-3, 2, 0),
+                    ["id"] = id,
+                    ["name"] = name,
+                    ["position"] = new JsonArray(-3, 2, 0),
                     ["components"] = new JsonArray(new JsonObject { ["type"] = goalComponent }),
                 });
         }

@@ -330,21 +330,21 @@ public class ReleaseOutcomeTests
         switch (found)
         {
             case Found.Nothing or Found.OutOfReach:
-                {
-                    // A lone block to start on; a far wall on the right only, well behind the block's face.
-                    var rig = ReachRig.Fixture(1, false,
-                        """{ "name": "Block", "position": [0, 3.5, 0.85], "scale": [0.6, 0.6, 0.5], "components": [ { "type": "BoxCollider" } ] }""",
-                        """{ "name": "Far Wall", "position": [2.5, 3.5, 4], "scale": [3, 4, 0.2], "components": [ { "type": "BoxCollider" } ] }""");
-                    var right = found == Found.OutOfReach;
-                    return new Setup(rig, rig.Anchor + new Vector3(right ? 0.95f : -0.95f, 0f, 0f), right ? rig.Thing("Far Wall") : null);
-                }
+            {
+                // A lone block to start on; a far wall on the right only, well behind the block's face.
+                var rig = ReachRig.Fixture(1, false,
+                    """{ "name": "Block", "position": [0, 3.5, 0.85], "scale": [0.6, 0.6, 0.5], "components": [ { "type": "BoxCollider" } ] }""",
+                    """{ "name": "Far Wall", "position": [2.5, 3.5, 4], "scale": [3, 4, 0.2], "components": [ { "type": "BoxCollider" } ] }""");
+                var right = found == Found.OutOfReach;
+                return new Setup(rig, rig.Anchor + new Vector3(right ? 0.95f : -0.95f, 0f, 0f), right ? rig.Thing("Far Wall") : null);
+            }
             case Found.PlayerBody:
-                {
-                    // Released early: the hand coming down to the body pushes it aside.
-                    var rig = ReachRig.Playground();
-                    var body = rig.Thing("Player").Transform.Find("Body/PlayerCollider")!.SceneObject;
-                    return new Setup(rig, rig.Anchor + new Vector3(0f, -0.9f, 0f), body, AimSteps: 4);
-                }
+            {
+                // Released early: the hand coming down to the body pushes it aside.
+                var rig = ReachRig.Playground();
+                var body = rig.Thing("Player").Transform.Find("Body/PlayerCollider")!.SceneObject;
+                return new Setup(rig, rig.Anchor + new Vector3(0f, -0.9f, 0f), body, AimSteps: 4);
+            }
             case Found.Surface:
                 return OnThing(ReachRig.Playground(), "Hold 1");
             case Found.Finish:
@@ -356,12 +356,12 @@ public class ReleaseOutcomeTests
             case Found.ConstantGun:
                 return OnThing(ReachRig.Fixture(1, true, PISTOL_RIGHT), "Pistol");
             case Found.ConstantAtCapacity:
-                {
-                    var rig = ReachRig.Fixture(1, true, KEY_UP, PISTOL_RIGHT);
-                    rig.Reach(rig.Thing("Key").Transform.Position);
-                    Assert.NotNull(rig.Controller.Key);
-                    return OnThing(rig, "Pistol");
-                }
+            {
+                var rig = ReachRig.Fixture(1, true, KEY_UP, PISTOL_RIGHT);
+                rig.Reach(rig.Thing("Key").Transform.Position);
+                Assert.NotNull(rig.Controller.Key);
+                return OnThing(rig, "Pistol");
+            }
             case Found.FreeOnTap:
                 return OnThing(ReachRig.Playground(), "Box");
             case Found.FreeOnRelease:

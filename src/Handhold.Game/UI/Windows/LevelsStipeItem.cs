@@ -100,4 +100,5 @@ public sealed class LevelsStipeItem : SceneBehaviour
         if (height > 0f)
             size = MathF.Min(size, height * FILL / (LINE_HEIGHT * (lines - 1) + 1f));
         return (text, size);
-    }}
+    }
+}
