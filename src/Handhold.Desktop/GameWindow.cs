@@ -42,7 +42,7 @@ internal sealed class GameWindow
         // Esc belongs to the game (it opens the pause overlay), never to raylib's quit.
         Raylib.SetExitKey(KeyboardKey.Null);
         if (size is null)
-            window.FitToMonitor();
+            FitToMonitor();
         return window;
     }
 
@@ -68,7 +68,7 @@ internal sealed class GameWindow
         }
     }
 
-    private void FitToMonitor()
+    private static void FitToMonitor()
     {
         var monitor = Raylib.GetCurrentMonitor();
         var mw = Raylib.GetMonitorWidth(monitor);

@@ -71,7 +71,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         _entries.Clear();
     }
 
-    private void Refresh(EngineMesh mesh, Entry entry)
+    private static void Refresh(EngineMesh mesh, Entry entry)
     {
         if (mesh.VertexCount == entry.Gpu.VertexCount && mesh.Indices.Length == entry.IndexCount && mesh.VertexCount > 0)
         {

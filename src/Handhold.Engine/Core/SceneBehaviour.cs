@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Routines;
 using Handhold.Engine.Timing;
@@ -47,6 +48,7 @@ public abstract class SceneBehaviour : Component
     /// <summary>Starts a routine; its first step runs before this returns.</summary>
     public Routine StartRoutine(IEnumerator steps) => Scene.Runtime.Routines.Start(this, steps);
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The pair of StartRoutine, called on the behaviour like it.")]
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     /// <summary>Ends every routine this behaviour runs, at its current wait.</summary>

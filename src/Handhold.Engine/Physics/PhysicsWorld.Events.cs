@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
 
     private static (Collider Low, Collider High) Ordered(Collider a, Collider b) => a.Id < b.Id ? (a, b) : (b, a);
 
-    private PhysicsEvent MakeEvent(EventKind kind, Collider a, Collider b, Vector3 point = default, Vector3 normalIntoA = default, float speed = 0f) =>
+    private static PhysicsEvent MakeEvent(EventKind kind, Collider a, Collider b, Vector3 point = default, Vector3 normalIntoA = default, float speed = 0f) =>
         new(kind, a, b, a.Owner?.SceneObject, b.Owner?.SceneObject, point, normalIntoA, speed);
 
     /// <summary>Raised by Jitter on both bodies of a new arbiter, mid-step; the second call is a repeat.</summary>

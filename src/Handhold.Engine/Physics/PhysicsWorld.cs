@@ -237,7 +237,7 @@ public sealed partial class PhysicsWorld : ISimulation
             body.ClearContactCache();
     }
 
-    internal void ApplyMass(Rigidbody rb)
+    internal static void ApplyMass(Rigidbody rb)
     {
         if (rb.Body is not { } body)
             return;

@@ -31,7 +31,8 @@ public sealed class Rigidbody : Component
             if (!(value > 0f) || !float.IsFinite(value))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Mass must be positive and finite.");
             _mass = value;
-            World?.ApplyMass(this);
+            if (World is not null)
+                PhysicsWorld.ApplyMass(this);
         }
     }
 

@@ -201,7 +201,7 @@ public sealed class SceneManager
     /// Installers register, the container injects the built behaviours and makes the eager bindings,
     /// then every behaviour wakes, and last the container initialises its managers.
     /// </summary>
-    private void Compose(Scene scene)
+    private static void Compose(Scene scene)
     {
         var container = new ServiceContainer(scene);
         scene.Container = container;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Handhold.Game.Inputs.Joystick;
 using Handhold.Game.Inputs.Models;
 
@@ -10,6 +11,7 @@ public sealed class InputAdapter(JoystickConfiguration config)
 
     public InputModel InputModel { get; } = new();
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The game manager hands every adapter this call; this one has nothing to take yet.")]
     public void Receive()
     {
     }

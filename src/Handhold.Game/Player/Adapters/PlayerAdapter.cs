@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Handhold.Game.Player.Configs;
 using Handhold.Game.Player.Models;
 
@@ -22,6 +23,7 @@ public sealed class PlayerAdapter
 
     public PlayerConfigurationSO PlayerConfigurationSo => _playerConfigurationSo;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "The game manager hands every adapter this call; this one has nothing to take yet.")]
     public void Receive()
     {
     }

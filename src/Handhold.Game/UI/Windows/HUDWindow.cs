@@ -39,10 +39,6 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
     /// <summary>At the finish there is nothing left to restart: the restart button's group goes.</summary>
     public void OnPlayerFinished() => _restartButton.Transform.Parent?.SceneObject.SetActive(false);
 
-    public void OnPlayerDead()
-    {
-    }
-
     protected override void OnCreated()
     {
         _disposables = new DisposableBag();
