@@ -1,10 +1,11 @@
 using Handhold.Engine.Reactive;
 using Handhold.Game.Shared.Entities;
+using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Checkpoints.Models;
 
 /// <summary>A station; found again by its entity.</summary>
-public class CheckpointModel
+public class CheckpointModel : IListedModel
 {
     public string? Name;
 
