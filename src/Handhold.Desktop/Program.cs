@@ -1,16 +1,14 @@
 using Handhold.Desktop;
-using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
-using Handhold.Engine.Scenes;
 using Handhold.Game;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.UI.Notices;
 using R3;
 
-// Frames a headless run takes when not told: enough for the demo climb to finish.
+// Frames a headless run takes when not told: ten seconds at the loading screen's rate.
 const int HEADLESS_FRAMES = 600;
 
 var options = LaunchOptions.Parse(args);
@@ -46,27 +44,25 @@ TaskScheduler.UnobservedTaskException += (_, e) =>
 
 var log = new Log();
 log.AddSink(Log.ToConsole);
-if (!options.Demo)
+var contentProblems = ContentCheck.AtStart();
+if (contentProblems.Count > 0)
 {
-    var contentProblems = ContentCheck.AtStart();
-    if (contentProblems.Count > 0)
-    {
-        Console.Error.WriteLine($"Handhold: the content does not load ({(contentProblems.Count == 1 ? "1 problem" : $"{contentProblems.Count} problems")}):");
-        foreach (var problem in contentProblems)
-            Console.Error.WriteLine(problem.ToString());
-        return options.Headless ? 1 : ContentErrorScreen.Show(contentProblems, options.WindowSize, options.Frames, options.Screenshot, log);
-    }
+    Console.Error.WriteLine($"Handhold: the content does not load ({(contentProblems.Count == 1 ? "1 problem" : $"{contentProblems.Count} problems")}):");
+    foreach (var problem in contentProblems)
+        Console.Error.WriteLine(problem.ToString());
+    return options.Headless ? 1 : ContentErrorScreen.Show(contentProblems, options.WindowSize, options.Frames, options.Screenshot, log);
 }
 var preferences = Preferences.Open(dataFolder, log);
-var buildList = options.Demo ? null : ContentBuildList(log);
+// Checked just above, so the build list loads.
+var buildList = GameContent.Open().LoadBuildList();
 var runtimeOptions = new RuntimeOptions { Log = log, Faults = faults, Preferences = preferences, BuildList = buildList };
 // The loading scene picks the level scene from the saved level number, so starting elsewhere is saving it first.
 if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
-if (options.Replay is not null && buildList is not null)
+if (options.Replay is not null)
     return Sessions.Replay(buildList, options.Replay, options.Headless, options.Frames, options.Screenshot, OpenWindow, log);
-if (options.Record is not null && buildList is not null)
+if (options.Record is not null)
     return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)
     return RunHeadless();
@@ -82,7 +78,7 @@ if (host is null)
 if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, Console.Out);
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
-LoadFirstScene(runtime, windowed: true, out _);
+runtime.Scenes.LoadScene(0);
 return host.Run(options.Frames, options.Screenshot);
 
 DesktopHost? OpenWindow(Runtime target)
@@ -98,59 +94,12 @@ int RunHeadless()
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
-    LoadFirstScene(headless.Runtime, windowed: false, out var climber);
+    headless.Runtime.Scenes.LoadScene(0);
     Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
     using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)
         .Subscribe(_ => Console.WriteLine($"[game {headless.Runtime.Clock.Time,5:F2} s] tick"));
-    var limit = options.Frames ?? HEADLESS_FRAMES;
-    var frames = 0;
-    while (frames < limit && climber is not { Finished: true })
-    {
-        headless.Step();
-        frames++;
-    }
-    var outcome = climber is null ? "" : climber.Finished ? "; the demo climb finished" : "; stopped before the climb finished";
-    Console.WriteLine($"{frames} frames run{outcome}");
+    var frames = options.Frames ?? HEADLESS_FRAMES;
+    headless.Step(frames);
+    Console.WriteLine($"{frames} frames run");
     return 0;
-}
-
-// The content scenes when the build list loads; null (after saying why) to fall back to the demo.
-IReadOnlyList<ISceneSource>? ContentBuildList(Log log)
-{
-    if (!File.Exists(Path.Combine(ContentLibrary.DefaultRoot, ContentLibrary.BUILD_LIST)))
-        return null;
-    try
-    {
-        var scenes = GameContent.Open().LoadBuildList();
-        return scenes.Count > 0 ? scenes : null;
-    }
-    catch (ContentException ex)
-    {
-        log.Warning($"the content build list does not load ({ex.Problems.Count} problems; see --check-content): showing the demo");
-        return null;
-    }
-}
-
-void LoadFirstScene(Runtime target, bool windowed, out DemoClimber? climber)
-{
-    climber = null;
-    if (target.Scenes.SceneCount > 0)
-    {
-        try
-        {
-            target.Scenes.LoadScene(0);
-            return;
-        }
-        catch (Exception ex) when (ex is ContentException or InvalidOperationException)
-        {
-            log.Warning($"the first content scene does not load ({ex.Message}): showing the demo");
-        }
-    }
-    DemoClimber? built = null;
-    target.Scenes.LoadScene(new DelegateSceneSource(DemoScene.NAME, scene => built = DemoScene.Build(scene, log, windowed)));
-    climber = built;
-    if (!windowed && climber is not null)
-        climber.Report = Console.WriteLine;
-    else if (climber is not null)
-        climber.Report = _ => { };
 }
