@@ -18,10 +18,10 @@ using Handhold.Game.Pool;
 using Handhold.Game.Shared.Analytics;
 using Handhold.Game.Shared.Framework;
 using Handhold.Game.Shared.Settings;
+using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Pointers;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Models;
-using Handhold.Game.Tests.Support;
 
 namespace Handhold.Game.Tests.Levels;
 
