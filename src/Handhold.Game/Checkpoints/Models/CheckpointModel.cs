@@ -9,7 +9,7 @@ public class CheckpointModel : IListedModel
 {
     public string? Name;
 
-    public Entity? Entity;
+    public Entity? Entity { get; set; }
 
     /// <summary>The player reached the station.</summary>
     public Signal Trigger { get; } = new();

@@ -10,6 +10,8 @@ public sealed class EnemyModel : IListedModel
 {
     public EnemyEntity? Entity { get; set; }
 
+    Entity? IListedModel.Entity => Entity;
+
     public EnemyContainer? Container { get; set; }
 
     public EnemyConfig? Config { get; set; }
