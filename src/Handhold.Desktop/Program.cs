@@ -1,4 +1,5 @@
 using Handhold.Desktop;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
@@ -46,12 +47,7 @@ var log = new Log();
 log.AddSink(Log.ToConsole);
 var contentProblems = ContentCheck.AtStart();
 if (contentProblems.Count > 0)
-{
-    Console.Error.WriteLine($"Handhold: the content does not load ({(contentProblems.Count == 1 ? "1 problem" : $"{contentProblems.Count} problems")}):");
-    foreach (var problem in contentProblems)
-        Console.Error.WriteLine(problem.ToString());
-    return options.Headless ? 1 : ContentErrorScreen.Show(contentProblems, options.WindowSize, options.Frames, options.Screenshot, log);
-}
+    return ShowContentProblems(contentProblems);
 var preferences = Preferences.Open(dataFolder, log);
 // Checked just above, so the build list loads.
 var buildList = GameContent.Open().LoadBuildList();
@@ -78,8 +74,28 @@ if (host is null)
 if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, Console.Out);
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
-runtime.Scenes.LoadScene(0);
-return host.Run(options.Frames, options.Screenshot);
+using var contentFaults = new ContentFaultWatch(runtime);
+host.ShouldStop = () => contentFaults.HasProblems;
+if (LoadFirstScene(runtime) is { } firstSceneProblems)
+{
+    host.Dispose();
+    return ShowContentProblems(firstSceneProblems);
+}
+var played = host.Run(options.Frames, options.Screenshot);
+if (!contentFaults.HasProblems)
+    return played;
+// The error screen opens a window of its own.
+host.Dispose();
+return ShowContentProblems(contentFaults.Problems);
+
+// Every problem on the console, then (with a window) on the error screen; exit code 1 either way.
+int ShowContentProblems(IReadOnlyList<ContentProblem> problems)
+{
+    Console.Error.WriteLine($"Handhold: the content does not load ({(problems.Count == 1 ? "1 problem" : $"{problems.Count} problems")}):");
+    foreach (var problem in problems)
+        Console.Error.WriteLine(problem.ToString());
+    return options.Headless ? 1 : ContentErrorScreen.Show(problems, options.WindowSize, options.Frames, options.Screenshot, log);
+}
 
 DesktopHost? OpenWindow(Runtime target)
 {
@@ -90,16 +106,37 @@ DesktopHost? OpenWindow(Runtime target)
 
 int RunHeadless()
 {
-    using var headless = new HeadlessHost(runtimeOptions);
+    using var headless = new HeadlessHost(runtimeOptions) { RethrowErrors = false };
+    using var contentFaults = new ContentFaultWatch(headless.Runtime);
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
-    headless.Runtime.Scenes.LoadScene(0);
+    if (LoadFirstScene(headless.Runtime) is { } firstSceneProblems)
+        return ShowContentProblems(firstSceneProblems);
     Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
     using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)
         .Subscribe(_ => Console.WriteLine($"[game {headless.Runtime.Clock.Time,5:F2} s] tick"));
-    var frames = options.Frames ?? HEADLESS_FRAMES;
-    headless.Step(frames);
+    var limit = options.Frames ?? HEADLESS_FRAMES;
+    var frames = 0;
+    while (frames < limit && !contentFaults.HasProblems)
+    {
+        headless.Step();
+        frames++;
+    }
     Console.WriteLine($"{frames} frames run");
-    return 0;
+    return contentFaults.HasProblems ? ShowContentProblems(contentFaults.Problems) : 0;
+}
+
+// The loading scene; what keeps it from loading is said as content problems (none when it loads).
+IReadOnlyList<ContentProblem>? LoadFirstScene(Runtime target)
+{
+    try
+    {
+        target.Scenes.LoadScene(0);
+        return null;
+    }
+    catch (ContentException ex)
+    {
+        return ex.Problems;
+    }
 }
