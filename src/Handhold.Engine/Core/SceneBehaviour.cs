@@ -1,4 +1,5 @@
 using System.Collections;
+using Handhold.Engine.Content;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Routines;
 using Handhold.Engine.Timing;
@@ -20,6 +21,7 @@ public abstract class SceneBehaviour : Component
     public BehaviourState State { get; internal set; } = BehaviourState.New;
 
     /// <summary>A disabled behaviour gets no frame or physics hooks.</summary>
+    [SceneData]
     public bool Enabled
     {
         get => _enabled;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -10,6 +11,7 @@ public sealed class BoxCollider : Collider
     private Vector3 _center;
 
     /// <summary>Full extents along local X, Y and Z before scaling.</summary>
+    [SceneData]
     public Vector3 Size
     {
         get => _size;
@@ -21,6 +23,7 @@ public sealed class BoxCollider : Collider
     }
 
     /// <summary>Centre of the box in the object's local space.</summary>
+    [SceneData]
     public Vector3 Center
     {
         get => _center;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -10,6 +11,7 @@ public sealed class CapsuleCollider : Collider
     private float _height = 2f;
     private Vector3 _center;
 
+    [SceneData]
     public float Radius
     {
         get => _radius;
@@ -21,6 +23,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Tip-to-tip length; a height under two radii makes a sphere.</summary>
+    [SceneData]
     public float Height
     {
         get => _height;
@@ -32,6 +35,7 @@ public sealed class CapsuleCollider : Collider
     }
 
     /// <summary>Centre of the capsule in the object's local space.</summary>
+    [SceneData]
     public Vector3 Center
     {
         get => _center;

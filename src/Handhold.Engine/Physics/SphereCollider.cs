@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -9,6 +10,7 @@ public sealed class SphereCollider : Collider
     private float _radius = 0.5f;
     private Vector3 _center;
 
+    [SceneData]
     public float Radius
     {
         get => _radius;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
 
@@ -31,6 +32,7 @@ public sealed class Slider : Component
         }
     }
 
+    [SceneData]
     public float MaxValue
     {
         get => _maxValue;
@@ -51,6 +53,7 @@ public sealed class Slider : Component
         }
     }
 
+    [SceneData]
     public float Value
     {
         get => _value;
@@ -65,6 +68,7 @@ public sealed class Slider : Component
     }
 
     /// <summary>The rectangle whose anchors follow the value, usually holding the fill image.</summary>
+    [SceneData]
     public RectTransform? FillRect
     {
         get => _fillRect;

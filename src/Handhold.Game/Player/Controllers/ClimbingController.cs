@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -39,18 +40,31 @@ public sealed partial class ClimbingController : SceneBehaviour
 
     private VibrationManager? _vibrationManager;
 
+    [SceneData]
     private UIElementsManager? _uiElementsManager;
+    [SceneData]
     private float _handsMaxDistance = 1f;
+    [SceneData]
     private float _handsMoveTime = 0.15f;
+    [SceneData]
     private int _layerMask = -1;
+    [SceneData]
     private ClimbPair _leftHandPair = new();
+    [SceneData]
     private ClimbPair _rightHandPair = new();
+    [SceneData]
     private Transform? _startPoint;
+    [SceneData]
     private Transform? _cameraFollow;
+    [SceneData]
     private ClimbPoint? _leftHandClimbPoint;
+    [SceneData]
     private ClimbPoint? _rightHandClimbPoint;
+    [SceneData]
     private HandDamageController? _leftHandDamageController;
+    [SceneData]
     private HandDamageController? _rightHandDamageController;
+    [SceneData]
     private Transform? _cube;
     private bool _isLeftHand = true;
     private Camera? _camera;
@@ -61,6 +75,7 @@ public sealed partial class ClimbingController : SceneBehaviour
     private SceneObject? _key;
     private UIElementsContainer? _catchContainer;
     private readonly List<GrabableObject> _grabbedObjects = [];
+    [SceneData]
     private int _capacity = 1;
     private bool _ready;
     private AimTarget _shownAim;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 
@@ -11,7 +12,10 @@ public class SlimeEntity : Entity
     public SceneObject? BoxShape;
     public SceneObject? StarShape;
     public SceneObject? Armature;
+    [SceneData]
     public SkinnedMeshRenderer? Mesh;
+    [SceneData]
     public List<SceneObject> ObjectsToHide = [];
+    [SceneData]
     public SceneObject[] Bones = [];
 }

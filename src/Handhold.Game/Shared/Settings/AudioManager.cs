@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Handhold.Engine.Audio;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Shared.Sound;
@@ -27,9 +28,12 @@ public sealed class AudioManager : SceneBehaviour
     private SettingsManager _settingsManager = null!;
 
     private AudioMixer? _mixer;
+    [SceneData]
     private AudioSource _backMusicAudioSource = null!;
+    [SceneData]
     private List<AudioClip> _mainTheams = [];
     private List<BackMusicModel> _backMusicModels = [];
+    [SceneData]
     private List<SoundModel> _soundModels = [];
     private readonly Dictionary<SoundEnum, SoundModel> _soundDict = [];
     private readonly Dictionary<BackSoundEnum, BackMusicModel> _musicDict = [];

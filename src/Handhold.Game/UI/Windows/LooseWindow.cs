@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
@@ -34,9 +35,13 @@ public sealed class LooseWindow : Window<LooseWindowArguments>, IDisposable
     [Inject]
     private WindowsManager _windowsManager = null!;
 
+    [SceneData]
     private Button _restartButton = null!;
+    [SceneData]
     private Button _skipButton = null!;
+    [SceneData]
     private Transform _panel = null!;
+    [SceneData]
     private TextLabel? _message;
     private SceneLoadOperation? _loadingSceneOp;
     private DisposableBag? _disposables;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
@@ -45,9 +46,13 @@ public sealed class WinWindow : Window<WinWindowArguments>, IDisposable
     [Inject]
     private WindowsManager _windowsManager = null!;
 
+    [SceneData]
     private Button _continueButton = null!;
+    [SceneData]
     private Transform _panel = null!;
+    [SceneData]
     private SceneObject? _starRow;
+    [SceneData]
     private List<SceneObject> _stars = [];
     private Camera? _camera;
     private SceneLoadOperation? _loadingSceneOp;
