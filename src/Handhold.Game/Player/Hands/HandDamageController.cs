@@ -27,6 +27,7 @@ public sealed class HandDamageController : SceneBehaviour
     private Collider? _collider;
     [SceneData]
     private Rigidbody? _rigidbody;
+    [SceneData]
     private float _minVelocity = 3f;
     private Camera? _camera;
 

@@ -37,6 +37,7 @@ public class GrabableObject : SceneBehaviour
     private GrabableObjectType _type;
     [SceneData]
     private GrabableEntity _entityType;
+    [SceneData]
     private float _highlightingPercentage = 0.25f;
     [SceneData]
     private Rigidbody? _rigidbody;

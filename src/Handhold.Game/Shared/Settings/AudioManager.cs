@@ -27,11 +27,13 @@ public sealed class AudioManager : SceneBehaviour
     [Inject]
     private SettingsManager _settingsManager = null!;
 
+    [SceneData]
     private AudioMixer? _mixer;
     [SceneData]
     private AudioSource _backMusicAudioSource = null!;
     [SceneData]
     private List<AudioClip> _mainTheams = [];
+    [SceneData]
     private List<BackMusicModel> _backMusicModels = [];
     [SceneData]
     private List<SoundModel> _soundModels = [];

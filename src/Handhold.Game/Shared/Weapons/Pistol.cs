@@ -34,8 +34,11 @@ public sealed class Pistol : Gun
     [Inject]
     private VFXManager? _vfxManager;
 
+    [SceneData]
     private int _damage = 34;
+    [SceneData]
     private float _sphereCastRadius = 0.2f;
+    [SceneData]
     private float _hitDistance = 10f;
     [SceneData]
     private int _layerMask;

@@ -23,6 +23,7 @@ public sealed class UIElementsContainer : SceneBehaviour
     private bool _useUIElements;
     [SceneData]
     private List<UIElement> _elements = [];
+    [SceneData]
     private bool _useCanvasGroupComponent;
     [SceneData]
     private CanvasGroup? _canvasGroup;
@@ -30,17 +31,24 @@ public sealed class UIElementsContainer : SceneBehaviour
     private bool _useCanvasComponent;
     [SceneData]
     private Canvas? _canvas;
+    [SceneData]
     private bool _useCurves;
+    [SceneData]
     private List<PointerCurveBucket> _curves = [];
+    [SceneData]
     private bool _useRandomInterval;
     private Vector2 _randomInterval = new(0f, 1f);
     [SceneData]
     private bool _useOffsetComponent;
     [SceneData]
     private Vector3 _offset;
+    [SceneData]
     private bool _useAnimatorComponent;
+    [SceneData]
     private List<Animator> _animators = [];
+    [SceneData]
     private bool _useSpriteComponent;
+    [SceneData]
     private List<UIElementSpriteBucket> _sprites = [];
     [SceneData]
     private bool _useBorderComponent;
