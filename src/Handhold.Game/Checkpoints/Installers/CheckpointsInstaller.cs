@@ -11,7 +11,7 @@ public sealed class CheckpointsInstaller : Installer
 {
     // Scene files know this field without the usual underscore.
 #pragma warning disable IDE1006
-    [SceneData]
+    [SceneData(Required = true)]
     private CheckpointsConfigurationSO? checkpointsConfigurationSo;
 #pragma warning restore IDE1006
 

@@ -9,7 +9,7 @@ namespace Handhold.Game.Enemies.Installers;
 /// <summary>The enemy model layer: its manager, started with the scene, and the adapter over the enemy configuration.</summary>
 public sealed class EnemiesInstaller : Installer
 {
-    [SceneData]
+    [SceneData(Required = true)]
     private EnemiesConfigurationSO? _enemiesConfigurationSo;
 
     public override void RegisterBindings(ServiceContainer container)

@@ -10,9 +10,9 @@ namespace Handhold.Game.Inputs.Installers;
 /// <summary>The movement joystick, the input model and the manager that relays one into the other.</summary>
 public sealed class InputInstaller : Installer
 {
-    [SceneData]
+    [SceneData(Required = true)]
     private JoystickConfiguration? _configuration;
-    [SceneData]
+    [SceneData(Required = true)]
     private SceneObject? _container;
 
     public override void RegisterBindings(ServiceContainer container)

@@ -11,7 +11,7 @@ public sealed class LevelsInstaller : Installer
 {
     // Scene files know this field without the usual underscore.
 #pragma warning disable IDE1006
-    [SceneData]
+    [SceneData(Required = true)]
     private LevelContainer? levelContainer;
 #pragma warning restore IDE1006
 

@@ -48,21 +48,21 @@ public sealed partial class ClimbingController : SceneBehaviour
     private float _handsMoveTime = 0.15f;
     [SceneData]
     private int _layerMask = -1;
-    [SceneData]
+    [SceneData(Required = true)]
     private ClimbPair _leftHandPair = new();
-    [SceneData]
+    [SceneData(Required = true)]
     private ClimbPair _rightHandPair = new();
     [SceneData]
     private Transform? _startPoint;
     [SceneData]
     private Transform? _cameraFollow;
-    [SceneData]
+    [SceneData(Required = true)]
     private ClimbPoint? _leftHandClimbPoint;
-    [SceneData]
+    [SceneData(Required = true)]
     private ClimbPoint? _rightHandClimbPoint;
-    [SceneData]
+    [SceneData(Required = true)]
     private HandDamageController? _leftHandDamageController;
-    [SceneData]
+    [SceneData(Required = true)]
     private HandDamageController? _rightHandDamageController;
     [SceneData]
     private Transform? _cube;

@@ -9,9 +9,9 @@ namespace Handhold.Game.Player.Installers;
 /// <summary>The player's manager and adapter.</summary>
 public sealed class PlayerInstaller : Installer
 {
-    [SceneData]
+    [SceneData(Required = true)]
     private PlayerContainer? _playerContainer;
-    [SceneData]
+    [SceneData(Required = true)]
     private PlayerConfigurationSO? _playerConfigurationSo;
 
     public override void RegisterBindings(ServiceContainer container)

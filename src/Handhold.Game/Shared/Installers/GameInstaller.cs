@@ -16,11 +16,11 @@ public sealed class GameInstaller : Installer
 {
     [SceneData]
     private VFXManager? _vfxManager;
-    [SceneData]
+    [SceneData(Required = true)]
     private Transform? _instanceContainer;
-    [SceneData]
+    [SceneData(Required = true)]
     private PoolContainer? _poolContainer;
-    [SceneData]
+    [SceneData(Required = true)]
     private SceneObject? _container;
     [SceneData]
     private VirtualCamera? _mainCamera;

@@ -7,7 +7,7 @@ namespace Handhold.Game.Shared.Sound;
 /// <summary>A one-shot sound of one kind, played on its own source.</summary>
 public sealed class SoundModel : SceneBehaviour
 {
-    [SceneData]
+    [SceneData(Required = true)]
     private AudioSource _audioSource = null!;
     [SceneData]
     private SoundEnum _soundEnum;

@@ -10,7 +10,7 @@ public sealed class UIInstaller : Installer
 {
     [SceneData]
     private UIElementsManager? _uiElementsManager;
-    [SceneData]
+    [SceneData(Required = true)]
     private WindowsConfiguration? _windowsConfiguration;
 
     public override void RegisterBindings(ServiceContainer container)

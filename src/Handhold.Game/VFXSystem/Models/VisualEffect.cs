@@ -16,7 +16,7 @@ public sealed class VisualEffect : SceneBehaviour
     private VisualEffectEnum _key;
     [SceneData]
     private Vector3 _offset;
-    [SceneData]
+    [SceneData(Required = true)]
     private ParticleSystem? _particleSystem;
 
     public VisualEffectEnum Key => _key;
