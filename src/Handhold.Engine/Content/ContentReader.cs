@@ -213,7 +213,7 @@ internal sealed class ContentReader
                 continue;
             }
             if (_placed.TryGetValue(component, out var placed))
-                placed.Give(o);
+                placed.Give(o, file, itemPath);
             _pending.Add(new Pending(component, type, o, file, itemPath, scope, ["target", "type"]));
         }
     }
@@ -302,7 +302,7 @@ internal sealed class ContentReader
                 continue;
             }
             var given = new Placed(type, file, cPath);
-            given.Give(c);
+            given.Give(c, file, cPath);
             _placed[component] = given;
             _pending.Add(new Pending(component, type, c, file, cPath, scope, ["type"]));
         }
@@ -356,8 +356,8 @@ internal sealed class ContentReader
         {
             foreach (var member in ContentMembers.Marked(placed.Type))
             {
-                if (!placed.Given.Contains(member.Name) && ContentMembers.IsRequired(member))
-                    Problem(placed.File, $"{placed.Path}.{member.Name}", $"missing: {placed.Type.Name}.{member.Name} is required scene data");
+                if (placed.Unset(member.Name) is var (file, path) && ContentMembers.IsRequired(member))
+                    Problem(file, $"{path}.{member.Name}", $"missing: {placed.Type.Name}.{member.Name} is required scene data");
             }
         }
         _placed.Clear();
@@ -677,25 +677,20 @@ internal sealed class ContentReader
 
     private sealed class Placed(Type type, string file, string path)
     {
+        // Where each member was last written: a value, or null from whichever definition or override cleared it.
+        private readonly Dictionary<string, (string File, string Path)?> _written = new(StringComparer.Ordinal);
+
         public Type Type { get; } = type;
 
-        public string File { get; } = file;
-
-        public string Path { get; } = path;
-
-        public HashSet<string> Given { get; } = new(StringComparer.Ordinal);
-
         // An explicit null leaves a reference unset as surely as leaving it out.
-        public void Give(JsonElement fields)
+        public void Give(JsonElement fields, string file, string path)
         {
             foreach (var field in fields.EnumerateObject())
-            {
-                if (field.Value.ValueKind == JsonValueKind.Null)
-                    Given.Remove(field.Name);
-                else
-                    Given.Add(field.Name);
-            }
+                _written[field.Name] = field.Value.ValueKind == JsonValueKind.Null ? (file, path) : null;
         }
+
+        /// <summary>Where to report the member as missing (the file that cleared it, else the definition), or null when it is set.</summary>
+        public (string File, string Path)? Unset(string name) => _written.TryGetValue(name, out var written) ? written : (file, path);
     }
 
     private readonly record struct Pending(object Target, Type Type, JsonElement Fields, string File, string Path, Scope? Scope, string[] Reserved);

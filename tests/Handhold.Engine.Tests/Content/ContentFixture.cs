@@ -109,3 +109,19 @@ public sealed class Probe : SceneBehaviour
 
     protected override void OnCreated() => AimWasSetWhenCreated = Aim is not null;
 }
+
+/// <summary>A behaviour that cannot work without its hold.</summary>
+public sealed class Grip : SceneBehaviour
+{
+    [SceneData(Required = true)]
+    public Target? Hold;
+
+    [SceneData]
+    public Rope? Rope;
+}
+
+public sealed class Rope
+{
+    [SceneData(Required = true)]
+    public float Length { get; set; }
+}
