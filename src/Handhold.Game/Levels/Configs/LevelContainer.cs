@@ -21,10 +21,6 @@ public sealed class LevelContainer : SceneBehaviour
     /// <summary>Where a level that names no kill depth stops a fall: far below any wall a level has.</summary>
     public const float DEFAULT_KILL_DEPTH = -50f;
 
-    private readonly Dictionary<GrabableObject, (Vector3 Position, Quaternion Rotation)> _startPoses = [];
-    private readonly HashSet<Rigidbody> _climber = [];
-    private readonly List<Rigidbody> _fallen = [];
-    private bool _posesTaken;
     [SceneData]
     private bool _changeGravity;
     [SceneData]
@@ -71,6 +67,11 @@ public sealed class LevelContainer : SceneBehaviour
     /// </summary>
     [SceneData]
     public float KillDepth = DEFAULT_KILL_DEPTH;
+
+    private readonly Dictionary<GrabableObject, (Vector3 Position, Quaternion Rotation)> _startPoses = [];
+    private readonly HashSet<Rigidbody> _climber = [];
+    private readonly List<Rigidbody> _fallen = [];
+    private bool _posesTaken;
 
     public Vector3 Gravity => _changeGravity ? _gravity : NormalGravity;
 

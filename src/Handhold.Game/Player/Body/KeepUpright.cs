@@ -12,7 +12,9 @@ namespace Handhold.Game.Player.Body;
 public sealed class KeepUpright : SceneBehaviour
 {
     /// <summary>The body turned; its own rigid body unless set.</summary>
+    [SceneData]
     private Rigidbody? _rigidbody;
+    [SceneData]
     private Vector3 _axis = Vector3.UnitY;
     [SceneData]
     private float _stiffness = 20f;

@@ -17,6 +17,7 @@ public sealed class ReachRing : SceneBehaviour
     // Deflections this close to full count as pressing on the edge (a finger never holds exactly 1).
     private const float FULL_STRETCH = 0.97f;
 
+    [SceneData]
     private ClimbingController? _controller;
     [SceneData]
     private int _dots = 32;

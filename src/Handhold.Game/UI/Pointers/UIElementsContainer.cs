@@ -37,6 +37,7 @@ public sealed class UIElementsContainer : SceneBehaviour
     private List<PointerCurveBucket> _curves = [];
     [SceneData]
     private bool _useRandomInterval;
+    [SceneData]
     private Vector2 _randomInterval = new(0f, 1f);
     [SceneData]
     private bool _useOffsetComponent;

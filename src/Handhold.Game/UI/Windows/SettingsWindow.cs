@@ -32,6 +32,8 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
 
     protected override void OnCreated() => _startWindow = _windowsManager.GetWindow<StartWindow>();
 
+    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
+
     protected override void OnStarted()
     {
         // The switches show the stored settings from here on and flip their own state on each press.
@@ -46,8 +48,6 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
             _soundButton.OnClickAction = () => _settingsManager.ToggleSound();
         }
     }
-
-    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
 
     protected override void OnDeactivated()
     {
