@@ -25,6 +25,7 @@ internal sealed class DesktopHost : IDisposable
 
     private readonly List<KeyboardKey> _keys = [];
     private int _appliedFrameRate = int.MinValue;
+    private bool _disposed;
     private double _frameSeconds;
     private double _frameDue;
     private bool _pausePressed;
@@ -126,6 +127,10 @@ internal sealed class DesktopHost : IDisposable
 
     public void Dispose()
     {
+        // The program may close the window early (to open the error screen) and again at the end of its scope.
+        if (_disposed)
+            return;
+        _disposed = true;
         _runtime.InputPhase -= ReadInput;
         // Voices still playing are let go here; sources that stop later find the output closed and do nothing.
         _audio?.Dispose();

@@ -50,12 +50,7 @@ if (!options.Demo)
 {
     var contentProblems = ContentCheck.AtStart();
     if (contentProblems.Count > 0)
-    {
-        Console.Error.WriteLine($"Handhold: the content does not load ({(contentProblems.Count == 1 ? "1 problem" : $"{contentProblems.Count} problems")}):");
-        foreach (var problem in contentProblems)
-            Console.Error.WriteLine(problem.ToString());
-        return options.Headless ? 1 : ContentErrorScreen.Show(contentProblems, options.WindowSize, options.Frames, options.Screenshot, log);
-    }
+        return ShowContentProblems(contentProblems);
 }
 var preferences = Preferences.Open(dataFolder, log);
 var buildList = options.Demo ? null : ContentBuildList(log);
@@ -82,8 +77,24 @@ if (host is null)
 if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, Console.Out);
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
+using var contentFaults = new ContentFaultWatch(runtime);
+host.ShouldStop = () => contentFaults.HasProblems;
 LoadFirstScene(runtime, windowed: true, out _);
-return host.Run(options.Frames, options.Screenshot);
+var played = host.Run(options.Frames, options.Screenshot);
+if (!contentFaults.HasProblems)
+    return played;
+// The error screen opens a window of its own.
+host.Dispose();
+return ShowContentProblems(contentFaults.Problems);
+
+// Every problem on the console, then (with a window) on the error screen; exit code 1 either way.
+int ShowContentProblems(IReadOnlyList<ContentProblem> problems)
+{
+    Console.Error.WriteLine($"Handhold: the content does not load ({(problems.Count == 1 ? "1 problem" : $"{problems.Count} problems")}):");
+    foreach (var problem in problems)
+        Console.Error.WriteLine(problem.ToString());
+    return options.Headless ? 1 : ContentErrorScreen.Show(problems, options.WindowSize, options.Frames, options.Screenshot, log);
+}
 
 DesktopHost? OpenWindow(Runtime target)
 {
@@ -94,7 +105,8 @@ DesktopHost? OpenWindow(Runtime target)
 
 int RunHeadless()
 {
-    using var headless = new HeadlessHost(runtimeOptions);
+    using var headless = new HeadlessHost(runtimeOptions) { RethrowErrors = false };
+    using var contentFaults = new ContentFaultWatch(headless.Runtime);
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
@@ -104,14 +116,14 @@ int RunHeadless()
         .Subscribe(_ => Console.WriteLine($"[game {headless.Runtime.Clock.Time,5:F2} s] tick"));
     var limit = options.Frames ?? HEADLESS_FRAMES;
     var frames = 0;
-    while (frames < limit && climber is not { Finished: true })
+    while (frames < limit && climber is not { Finished: true } && !contentFaults.HasProblems)
     {
         headless.Step();
         frames++;
     }
     var outcome = climber is null ? "" : climber.Finished ? "; the demo climb finished" : "; stopped before the climb finished";
     Console.WriteLine($"{frames} frames run{outcome}");
-    return 0;
+    return contentFaults.HasProblems ? ShowContentProblems(contentFaults.Problems) : 0;
 }
 
 // The content scenes when the build list loads; null (after saying why) to fall back to the demo.

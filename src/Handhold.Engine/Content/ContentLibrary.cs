@@ -166,7 +166,7 @@ public sealed class ContentLibrary
         }
         catch (JsonException ex)
         {
-            throw new ContentException(new ContentProblem(relativePath, ex.Path ?? "$", $"not valid JSON: line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}: {ex.Message}"));
+            throw new ContentException(new ContentProblem(relativePath, ex.Path ?? "$", $"not valid JSON: line {ex.LineNumber + 1}, position {ex.BytePositionInLine + 1}: {WithoutPosition(ex.Message)}"));
         }
         _documents[relativePath] = doc;
         return doc;
@@ -211,5 +211,12 @@ public sealed class ContentLibrary
         reader.BuildScene(doc.RootElement);
         if (problems.Count > 0)
             throw new ContentException(problems);
+    }
+
+    // The parser repeats the position, counted from zero, at the end of its message; ours is said once, from one.
+    private static string WithoutPosition(string message)
+    {
+        var at = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        return at > 0 ? message[..at] : message;
     }
 }

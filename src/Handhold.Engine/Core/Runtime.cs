@@ -133,7 +133,15 @@ public sealed class Runtime : IDisposable
             RunHooks(_afterFrameHooks, HookKind.AFTER_FRAME);
 
             ProcessDestroys();
-            Scenes.ProcessPendingSwitch();
+            try
+            {
+                Scenes.ProcessPendingSwitch();
+            }
+            catch (Exception ex)
+            {
+                // A scene that fails to load on the way is a fault to report, not the end of the frame loop.
+                ReportException(ex, null);
+            }
             ProcessDestroys();
             Preferences.FlushIfDue(Clock.RealTime);
         }

@@ -22,8 +22,18 @@ public sealed class Log
 
     public void Write(LogLevel level, string message)
     {
-        if (!Enabled)
-            return;
+        if (Enabled)
+            Emit(level, message);
+    }
+
+    /// <summary>
+    /// Emits whatever the switch says: for what the player must hear of (progress not being kept), which the
+    /// switch is not meant to silence; it governs the game's diagnostic lines.
+    /// </summary>
+    public void Always(LogLevel level, string message) => Emit(level, message);
+
+    private void Emit(LogLevel level, string message)
+    {
         var entry = new LogEntry(level, message);
         foreach (var sink in _sinks)
             sink(entry);

@@ -179,7 +179,7 @@ public sealed class Preferences
             return false;
         }
         if (SaveProblem is not null)
-            _log.Info($"Preferences are saved again to '{_path}'.");
+            _log.Always(LogLevel.Info, $"Preferences are saved again to '{_path}'.");
         SaveProblem = null;
         _retryDelay = 0;
         _nextAttempt = null;
@@ -192,7 +192,7 @@ public sealed class Preferences
         if (SaveProblem is not null)
             return;
         SaveProblem = $"Progress will not be kept: {why}";
-        _log.Warning(SaveProblem);
+        _log.Always(LogLevel.Warning, SaveProblem);
     }
 
     // Writing the temporary file is the only honest test of a folder: permissions lie to root, and /proc lies to all.
@@ -241,13 +241,13 @@ public sealed class Preferences
         try
         {
             var aside = SetAside(_path);
-            _log.Warning($"Preferences file '{_path}' could not be read ({problem}); it was kept as '{aside}' and the game starts with empty preferences.");
+            _log.Always(LogLevel.Warning, $"Preferences file '{_path}' could not be read ({problem}); it was kept as '{aside}' and the game starts with empty preferences.");
             return true;
         }
         catch (Exception ex) when (IsDiskFault(ex))
         {
             SaveProblem = $"Progress will not be kept: the preferences file '{_path}' could not be read ({problem}) nor set aside ({ex.Message}), so it is left as it is";
-            _log.Warning(SaveProblem);
+            _log.Always(LogLevel.Warning, SaveProblem);
             return false;
         }
     }

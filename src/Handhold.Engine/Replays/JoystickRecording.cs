@@ -78,6 +78,26 @@ public sealed class JoystickRecording
         return recording;
     }
 
+    // The serializer names a .NET type where a player needs to hear what the file should hold there.
+    private static string Expectation(JsonException ex)
+    {
+        var message = ex.Message.Split(" Path:")[0].ReplaceLineEndings(" ");
+        const string NOT_CONVERTED = "The JSON value could not be converted to ";
+        if (!message.StartsWith(NOT_CONVERTED, StringComparison.Ordinal))
+            return $"is not a recording: {message}";
+        var wanted = message[NOT_CONVERTED.Length..].TrimEnd('.') switch
+        {
+            "System.Int64" => $"a whole number from 0 to {MAX_STEPS}",
+            "System.Int32" => "a whole number",
+            "System.Single" or "System.Double" => "a number",
+            "System.String" => "a string",
+            "System.Boolean" => "true or false",
+            var other when other.EndsWith("JoystickEventKind", StringComparison.Ordinal) => "one of Down, Drag, Up",
+            _ => "a value of the recording's shape",
+        };
+        return $"expected {wanted}";
+    }
+
     /// <summary>Reads a recording; a file that is not one, or one that could not play, says what is wrong and where.</summary>
     public static JoystickRecording FromJson(string json, string source)
     {
@@ -88,8 +108,7 @@ public sealed class JoystickRecording
         }
         catch (JsonException ex)
         {
-            var message = ex.Message.Split(" Path:")[0].ReplaceLineEndings(" ");
-            throw new InvalidDataException($"{source}: {ex.Path ?? "$"}: is not a recording: {message}", ex);
+            throw new InvalidDataException($"{source}: {ex.Path ?? "$"}: {Expectation(ex)}", ex);
         }
         if (recording is null)
             throw Problem(source, "$", "expected a recording, found null");

@@ -77,6 +77,8 @@ public sealed class PreferencesFaultTests : IDisposable
     {
         var files = new FaultyFiles();
         var prefs = Preferences.Open(_dir, _log, files);
+        // A level switches the game's logger off; a save failing after that must still be said.
+        _log.Enabled = false;
         files.WriteFails = true;
         prefs.SetInt("Currency", 1);
 

@@ -81,6 +81,8 @@ public class JoystickReplayTests
     [Theory]
     [InlineData("{ nope", "is not a recording")]
     [InlineData("""{"format": 9, "events": []}""", "format 9")]
+    [InlineData("""{"format": 1, "steps": 1e15, "events": []}""", "$.steps: expected a whole number from 0 to")]
+    [InlineData("""{"format": 1, "steps": 10, "events": [{"step": 1, "kind": "Jump", "x": 0, "y": 0}]}""", "$.events[0].kind: expected one of Down, Drag, Up")]
     [InlineData("""{"format": 1, "events": [{"step": 5, "kind": "Down", "x": 0, "y": 0}, {"step": 2, "kind": "Up", "x": 0, "y": 0}]}""", "comes before")]
     public void FromJson_RefusesWhatIsNotAPlayableRecording(string json, string message)
     {

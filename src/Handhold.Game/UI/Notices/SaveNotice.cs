@@ -30,6 +30,12 @@ public sealed class SaveNotice : SceneBehaviour
     /// <summary>Lines of reason the banner holds; a longer reason ends in an ellipsis.</summary>
     public const int MAX_REASON_LINES = 3;
 
+    /// <summary>
+    /// Canvas units left free at the banner's right end: the start window's settings button sits in that corner
+    /// and must stay reachable while the banner is up.
+    /// </summary>
+    public const float CORNER_CLEARANCE = 230f;
+
     private const float MARGIN = 28f;
     private const float CLOSE_SIZE = 110f;
     private const string PREFIX = TITLE + ": ";
@@ -125,7 +131,7 @@ public sealed class SaveNotice : SceneBehaviour
             return;
         // Wrapped to the canvas as it is now: a landscape window gives the reason more room.
         var canvasWidth = GetComponent<Canvas>()?.Size.X ?? 1080f;
-        var reasonWidth = canvasWidth - 3 * MARGIN - CLOSE_SIZE;
+        var reasonWidth = canvasWidth - CORNER_CLEARANCE - 3 * MARGIN - CLOSE_SIZE;
         var reason = problem.StartsWith(PREFIX, StringComparison.Ordinal) ? problem[PREFIX.Length..] : problem;
         _reason.Text = Wrap(Sentence(reason), reasonWidth, REASON_SIZE, MAX_REASON_LINES);
         _banner.SetActive(true);
@@ -146,8 +152,8 @@ public sealed class SaveNotice : SceneBehaviour
         banner.AnchorMin = Vector2.Zero;
         banner.AnchorMax = new Vector2(1f, 0f);
         banner.Pivot = new Vector2(0.5f, 0f);
-        banner.AnchoredPosition = Vector2.Zero;
-        banner.SizeDelta = new Vector2(0f, HEIGHT);
+        banner.OffsetMin = Vector2.Zero;
+        banner.OffsetMax = new Vector2(-CORNER_CLEARANCE, HEIGHT);
         // A raycast target, so a press on the banner is not taken for a climbing move.
         banner.SceneObject.AddComponent(new Image { Color = new Color(0.11f, 0.13f, 0.17f, 0.94f) });
         _banner = banner.SceneObject;

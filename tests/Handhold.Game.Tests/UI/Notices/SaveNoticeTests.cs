@@ -48,7 +48,7 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.Single(_warnings);
         var banner = notice.Banner!.ScreenRect;
         Assert.Equal(0f, banner.Y, 0.5f);
-        Assert.Equal(width, banner.Width, 0.5f);
+        Assert.InRange(banner.Width, width / 2f, width - 1f);
         Assert.InRange(banner.Height, 1f, height / 4f);
         var close = notice.CloseButton!.GetComponent<RectTransform>()!.ScreenRect;
         Assert.True(close.XMax <= width && close.XMin > width / 2f, "the X sits at the right end of the banner");

@@ -1,6 +1,7 @@
 using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.UI.Notices;
 using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.UI.Windows;
@@ -179,6 +180,22 @@ public sealed class StartWindowTests
 
         Assert.Equal(0, scene.LevelStarts);
         Assert.True(scene.Settings.IsShown);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void GearStaysReachable_WhileTheUnsavedProgressBannerIsUp(int width, int height)
+    {
+        using var scene = new WindowsScene(1, shipped: true, screen: (width, height), folderWorks: false);
+        var notice = SaveNotice.Install(scene.Host.Runtime);
+        scene.Host.Step();
+        Assert.True(notice.IsShown);
+
+        scene.Tap(WindowsScene.Part(scene.Start, "Settings"));
+
+        Assert.True(scene.Settings.IsShown);
+        Assert.True(notice.IsShown);
     }
 
     [Fact]

@@ -38,9 +38,12 @@ public sealed class WindowsScene : IDisposable
     /// <param name="shipped">Use content/templates/StartWindow.json and SettingsWindow.json instead of the small windows.</param>
     /// <param name="screen">Screen size in pixels.</param>
     /// <param name="store">Anything else to save before the scene loads.</param>
+    /// <param name="folderWorks">False puts a file where the data folder should be, so nothing can be saved.</param>
     public WindowsScene(int? savedLevel = 1, bool analytics = false, bool shipped = false, (int Width, int Height)? screen = null,
-        Action<Preferences>? store = null)
+        Action<Preferences>? store = null, bool folderWorks = true)
     {
+        if (!folderWorks)
+            File.WriteAllText(_folder, "in the way of the data folder");
         var log = new Log();
         Host = new HeadlessHost(new RuntimeOptions { Log = log, Preferences = Preferences.Open(_folder, log) });
         var (width, height) = screen ?? (540, 960);
@@ -136,6 +139,7 @@ public sealed class WindowsScene : IDisposable
         _content.Dispose();
         if (Directory.Exists(_folder))
             Directory.Delete(_folder, recursive: true);
+        File.Delete(_folder);
     }
 
     private static string Cell(int n) => $$"""
