@@ -13,6 +13,9 @@ internal static class ContentMembers
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), MemberInfo?> _cache = new();
     private static readonly ConcurrentDictionary<Type, MemberInfo[]> _marked = new();
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> _required = new();
+    // Reading attributes is slow next to the rest of composing a scene: each member is asked once.
+    private static readonly ConcurrentDictionary<MemberInfo, bool> _isSceneData = new();
 
     /// <summary>The field or property of that name, marked or not: an unmarked one is named as such rather than unknown.</summary>
     public static MemberInfo? Find(Type type, string name) => _cache.GetOrAdd((type, name), static key =>
@@ -29,10 +32,12 @@ internal static class ContentMembers
         return null;
     });
 
-    public static bool IsSceneData(MemberInfo member) => Attribute.IsDefined(member, typeof(SceneDataAttribute), inherit: true);
+    public static bool IsSceneData(MemberInfo member) =>
+        _isSceneData.GetOrAdd(member, static m => Attribute.IsDefined(m, typeof(SceneDataAttribute), inherit: true));
 
-    public static bool IsRequired(MemberInfo member) =>
-        Attribute.GetCustomAttribute(member, typeof(SceneDataAttribute), inherit: true) is SceneDataAttribute { Required: true };
+    /// <summary>The marked members of the type and its bases that a file placing it must set.</summary>
+    public static IReadOnlyList<MemberInfo> Required(Type type) => _required.GetOrAdd(type, static type =>
+        [.. Marked(type).Where(m => Attribute.GetCustomAttribute(m, typeof(SceneDataAttribute), inherit: true) is SceneDataAttribute { Required: true })]);
 
     /// <summary>Every member of the type and its bases that content may set, derived types first.</summary>
     public static IReadOnlyList<MemberInfo> Marked(Type type) => _marked.GetOrAdd(type, static type =>

@@ -301,9 +301,13 @@ internal sealed class ContentReader
                 Problem(file, $"{cPath}.type", $"cannot add {typeName}: {ex.InnerException?.Message ?? ex.Message}");
                 continue;
             }
-            var given = new Placed(type, file, cPath);
-            given.Give(c, file, cPath);
-            _placed[component] = given;
+            // Only a type with required members needs to know what its file and overrides gave it.
+            if (ContentMembers.Required(type).Count > 0)
+            {
+                var given = new Placed(type, file, cPath);
+                given.Give(c, file, cPath);
+                _placed[component] = given;
+            }
             _pending.Add(new Pending(component, type, c, file, cPath, scope, ["type"]));
         }
     }
@@ -354,9 +358,9 @@ internal sealed class ContentReader
     {
         foreach (var placed in _placed.Values)
         {
-            foreach (var member in ContentMembers.Marked(placed.Type))
+            foreach (var member in ContentMembers.Required(placed.Type))
             {
-                if (placed.Unset(member.Name) is var (file, path) && ContentMembers.IsRequired(member))
+                if (placed.Unset(member.Name) is var (file, path))
                     Problem(file, $"{path}.{member.Name}", $"missing: {placed.Type.Name}.{member.Name} is required scene data");
             }
         }
@@ -461,7 +465,7 @@ internal sealed class ContentReader
                 && (!e.TryGetProperty(required.Name, out var given) || given.ValueKind == JsonValueKind.Null))
                 Problem(file, $"{path}.{required.Name}", $"missing: {type.Name} needs a {required.Name}");
         }
-        foreach (var required in ContentMembers.Marked(type).Where(ContentMembers.IsRequired))
+        foreach (var required in ContentMembers.Required(type))
         {
             if (!e.TryGetProperty(required.Name, out var given) || given.ValueKind == JsonValueKind.Null)
                 Problem(file, $"{path}.{required.Name}", $"missing: {type.Name}.{required.Name} is required scene data");
