@@ -24,11 +24,6 @@ internal static class ContentCheck
         return 0;
     }
 
-    /// <summary>Every problem of the shipped content; none when there is no content folder (the demo plays then).</summary>
-    public static IReadOnlyList<ContentProblem> AtStart()
-    {
-        if (!File.Exists(Path.Combine(ContentLibrary.DefaultRoot, ContentLibrary.BUILD_LIST)))
-            return [];
-        return ContentChecker.Check(GameContent.Open());
-    }
+    /// <summary>Every problem of the shipped content; a missing content folder is one (its build list is missing).</summary>
+    public static IReadOnlyList<ContentProblem> AtStart() => ContentChecker.Check(GameContent.Open());
 }

@@ -4,7 +4,7 @@ namespace Handhold.Desktop;
 internal sealed class LaunchOptions
 {
     public const string USAGE =
-        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --demo, --check-content, --benchmark, --record FILE, --replay FILE";
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --check-content, --benchmark, --record FILE, --replay FILE";
 
     public string? DataDir { get; private set; }
 
@@ -32,9 +32,6 @@ internal sealed class LaunchOptions
 
     /// <summary>Measure drawing: frames per second and draw calls of the heaviest level, then exit.</summary>
     public bool Benchmark { get; private set; }
-
-    /// <summary>Show the built-in demo scene even when content scenes exist.</summary>
-    public bool Demo { get; private set; }
 
     public string? Error { get; private set; }
 
@@ -64,9 +61,6 @@ internal sealed class LaunchOptions
                     break;
                 case "--headless":
                     o.Headless = true;
-                    break;
-                case "--demo":
-                    o.Demo = true;
                     break;
                 case "--check-content":
                     o.CheckContent = true;

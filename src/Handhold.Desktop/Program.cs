@@ -4,13 +4,12 @@ using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
-using Handhold.Engine.Scenes;
 using Handhold.Game;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.UI.Notices;
 using R3;
 
-// Frames a headless run takes when not told: enough for the demo climb to finish.
+// Frames a headless run takes when not told: ten seconds at the loading screen's rate.
 const int HEADLESS_FRAMES = 600;
 
 var options = LaunchOptions.Parse(args);
@@ -46,22 +45,20 @@ TaskScheduler.UnobservedTaskException += (_, e) =>
 
 var log = new Log();
 log.AddSink(Log.ToConsole);
-if (!options.Demo)
-{
-    var contentProblems = ContentCheck.AtStart();
-    if (contentProblems.Count > 0)
-        return ShowContentProblems(contentProblems);
-}
+var contentProblems = ContentCheck.AtStart();
+if (contentProblems.Count > 0)
+    return ShowContentProblems(contentProblems);
 var preferences = Preferences.Open(dataFolder, log);
-var buildList = options.Demo ? null : ContentBuildList(log);
+// Checked just above, so the build list loads.
+var buildList = GameContent.Open().LoadBuildList();
 var runtimeOptions = new RuntimeOptions { Log = log, Faults = faults, Preferences = preferences, BuildList = buildList };
 // The loading scene picks the level scene from the saved level number, so starting elsewhere is saving it first.
 if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
-if (options.Replay is not null && buildList is not null)
+if (options.Replay is not null)
     return Sessions.Replay(buildList, options.Replay, options.Headless, options.Frames, options.Screenshot, OpenWindow, log);
-if (options.Record is not null && buildList is not null)
+if (options.Record is not null)
     return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)
     return RunHeadless();
@@ -79,7 +76,11 @@ if (options.Benchmark)
 host.PauseRequested += () => log.Info("the pause overlay is not built yet");
 using var contentFaults = new ContentFaultWatch(runtime);
 host.ShouldStop = () => contentFaults.HasProblems;
-LoadFirstScene(runtime, windowed: true, out _);
+if (LoadFirstScene(runtime) is { } firstSceneProblems)
+{
+    host.Dispose();
+    return ShowContentProblems(firstSceneProblems);
+}
 var played = host.Run(options.Frames, options.Screenshot);
 if (!contentFaults.HasProblems)
     return played;
@@ -110,59 +111,32 @@ int RunHeadless()
     ReactiveSetup.Configure(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
-    LoadFirstScene(headless.Runtime, windowed: false, out var climber);
+    if (LoadFirstScene(headless.Runtime) is { } firstSceneProblems)
+        return ShowContentProblems(firstSceneProblems);
     Console.WriteLine($"scene '{headless.Scene.Name}' loaded");
     using var ticking = Observable.Interval(TimeSpan.FromSeconds(1), headless.Runtime.GameTime)
         .Subscribe(_ => Console.WriteLine($"[game {headless.Runtime.Clock.Time,5:F2} s] tick"));
     var limit = options.Frames ?? HEADLESS_FRAMES;
     var frames = 0;
-    while (frames < limit && climber is not { Finished: true } && !contentFaults.HasProblems)
+    while (frames < limit && !contentFaults.HasProblems)
     {
         headless.Step();
         frames++;
     }
-    var outcome = climber is null ? "" : climber.Finished ? "; the demo climb finished" : "; stopped before the climb finished";
-    Console.WriteLine($"{frames} frames run{outcome}");
+    Console.WriteLine($"{frames} frames run");
     return contentFaults.HasProblems ? ShowContentProblems(contentFaults.Problems) : 0;
 }
 
-// The content scenes when the build list loads; null (after saying why) to fall back to the demo.
-IReadOnlyList<ISceneSource>? ContentBuildList(Log log)
+// The loading scene; what keeps it from loading is said as content problems (none when it loads).
+IReadOnlyList<ContentProblem>? LoadFirstScene(Runtime target)
 {
-    if (!File.Exists(Path.Combine(ContentLibrary.DefaultRoot, ContentLibrary.BUILD_LIST)))
-        return null;
     try
     {
-        var scenes = GameContent.Open().LoadBuildList();
-        return scenes.Count > 0 ? scenes : null;
+        target.Scenes.LoadScene(0);
+        return null;
     }
     catch (ContentException ex)
     {
-        log.Warning($"the content build list does not load ({ex.Problems.Count} problems; see --check-content): showing the demo");
-        return null;
+        return ex.Problems;
     }
-}
-
-void LoadFirstScene(Runtime target, bool windowed, out DemoClimber? climber)
-{
-    climber = null;
-    if (target.Scenes.SceneCount > 0)
-    {
-        try
-        {
-            target.Scenes.LoadScene(0);
-            return;
-        }
-        catch (Exception ex) when (ex is ContentException or InvalidOperationException)
-        {
-            log.Warning($"the first content scene does not load ({ex.Message}): showing the demo");
-        }
-    }
-    DemoClimber? built = null;
-    target.Scenes.LoadScene(new DelegateSceneSource(DemoScene.NAME, scene => built = DemoScene.Build(scene, log, windowed)));
-    climber = built;
-    if (!windowed && climber is not null)
-        climber.Report = Console.WriteLine;
-    else if (climber is not null)
-        climber.Report = _ => { };
 }

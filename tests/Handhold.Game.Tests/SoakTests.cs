@@ -1,4 +1,5 @@
 using Handhold.Game.Replays;
+using Handhold.Game.Tests.Support;
 
 namespace Handhold.Game.Tests;
 
@@ -10,17 +11,8 @@ public class SoakTests
     // With this seed the random finger drops Playground's box off the wall, so the kill depth is put to work.
     private const ulong SEED = 1;
 
-    public static TheoryData<int> LevelScenes()
-    {
-        var data = new TheoryData<int>();
-        var build = GameContent.Open().LoadBuildList();
-        for (var i = 1; i < build.Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(LevelScenes))]
+    [MemberData(nameof(ShippedScenes.LevelIndices), MemberType = typeof(ShippedScenes))]
     public void RandomPlay_ForAMinute_RaisesNothingAndKeepsEveryBodyFiniteAndInTheWorld(int buildIndex)
     {
         var report = SoakRun.Level(GameContent.Open().LoadBuildList(), buildIndex, SECONDS, seed: SEED);

@@ -34,7 +34,7 @@ public sealed class ContentLibrary
         RegisterConverter(typeof(Rendering.MinMaxGradient), CurveConverters.ReadColorRange);
         RegisterConverter(typeof(Rendering.Gradient), CurveConverters.ReadGradient);
         RegisterConverter(typeof(UI.Sprite), SpriteConverter.Read);
-        RegisterConverter(typeof(Audio.AudioClip), AudioClipConverter.Read);
+        RegisterClips(Audio.ClipCatalog.Empty);
     }
 
     /// <summary>The content folder shipped beside the program.</summary>
@@ -46,6 +46,9 @@ public sealed class ContentLibrary
 
     /// <summary>Teaches the loader a value type it cannot read by itself (colours, for example).</summary>
     public void RegisterConverter(Type type, ContentValueConverter converter) => _converters[type] = converter;
+
+    /// <summary>The sounds content may name; none until the game gives its own.</summary>
+    public void RegisterClips(Audio.ClipCatalog clips) => RegisterConverter(typeof(Audio.AudioClip), AudioClipConverter.For(clips));
 
     internal bool TryGetConverter(Type type, out ContentValueConverter converter) => _converters.TryGetValue(type, out converter!);
 

@@ -99,6 +99,13 @@ public abstract class Collider : Component
             World?.MarkDirty(this);
     }
 
+    /// <summary>Stores a shape setting and has the shapes rebuilt for it.</summary>
+    protected void SetAndInvalidate<T>(ref T field, T value)
+    {
+        field = value;
+        Invalidate();
+    }
+
     private void RefreshRegistration()
     {
         var wants = _enabled && IsAttached && SceneObject.ActiveInHierarchy;

@@ -97,8 +97,7 @@ public sealed class ConfigurableJoint : Joint
         {
             if (value == JointMotion.Limited)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Linear motion is locked or free; only angular motion takes limits.");
-            _linearMotion = value;
-            Invalidate();
+            SetAndInvalidate(ref _linearMotion, value);
         }
     }
 
@@ -107,11 +106,7 @@ public sealed class ConfigurableJoint : Joint
     public JointMotion AngularMotion
     {
         get => _angularMotion;
-        set
-        {
-            _angularMotion = value;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _angularMotion, value);
     }
 
     /// <summary>The joint's main axis in this object's local space: what swings in a cone and twists about itself.</summary>
@@ -123,8 +118,7 @@ public sealed class ConfigurableJoint : Joint
         {
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z) || value.LengthSquared() < 1e-8f)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The axis must be a finite, non-zero direction.");
-            _axis = Vector3.Normalize(value);
-            Invalidate();
+            SetAndInvalidate(ref _axis, Vector3.Normalize(value));
         }
     }
 
@@ -140,8 +134,7 @@ public sealed class ConfigurableJoint : Joint
         {
             if (!(value > 0f && value <= 180f))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The swing limit is an angle in degrees above 0 and up to 180.");
-            _swingLimit = value;
-            Invalidate();
+            SetAndInvalidate(ref _swingLimit, value);
         }
     }
 
@@ -153,8 +146,7 @@ public sealed class ConfigurableJoint : Joint
         set
         {
             CheckTwist(value, nameof(LowTwistLimit));
-            _lowTwistLimit = value;
-            Invalidate();
+            SetAndInvalidate(ref _lowTwistLimit, value);
         }
     }
 
@@ -166,8 +158,7 @@ public sealed class ConfigurableJoint : Joint
         set
         {
             CheckTwist(value, nameof(HighTwistLimit));
-            _highTwistLimit = value;
-            Invalidate();
+            SetAndInvalidate(ref _highTwistLimit, value);
         }
     }
 

@@ -24,11 +24,7 @@ public abstract class Joint : Component
     public Rigidbody? ConnectedBody
     {
         get => _connectedBody;
-        set
-        {
-            _connectedBody = value;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _connectedBody, value);
     }
 
     /// <summary>The joint point in this object's local space.</summary>
@@ -36,11 +32,7 @@ public abstract class Joint : Component
     public Vector3 Anchor
     {
         get => _anchor;
-        set
-        {
-            _anchor = value;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _anchor, value);
     }
 
     /// <summary>The joint point in the connected body's local space, or world space without a connected body.</summary>
@@ -48,22 +40,14 @@ public abstract class Joint : Component
     public Vector3 ConnectedAnchor
     {
         get => _connectedAnchor;
-        set
-        {
-            _connectedAnchor = value;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _connectedAnchor, value);
     }
 
     /// <summary>Lets the two jointed bodies collide with each other; off by default.</summary>
     public bool EnableCollision
     {
         get => _enableCollision;
-        set
-        {
-            _enableCollision = value;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _enableCollision, value);
     }
 
     /// <summary>True once the world holds this joint's constraints.</summary>
@@ -107,6 +91,13 @@ public abstract class Joint : Component
     {
         if (WantsWorld)
             World?.MarkDirty(this);
+    }
+
+    /// <summary>Stores a setting and has the constraints remade for it.</summary>
+    protected void SetAndInvalidate<T>(ref T field, T value)
+    {
+        field = value;
+        Invalidate();
     }
 
     private void RefreshRegistration()

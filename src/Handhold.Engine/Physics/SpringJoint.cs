@@ -22,11 +22,7 @@ public sealed class SpringJoint : Joint
     public float Stiffness
     {
         get => _stiffness;
-        set
-        {
-            _stiffness = Math.Max(value, 1e-4f);
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _stiffness, Math.Max(value, 1e-4f));
     }
 
     /// <summary>Newton-seconds per metre.</summary>
@@ -34,11 +30,7 @@ public sealed class SpringJoint : Joint
     public float Damping
     {
         get => _damping;
-        set
-        {
-            _damping = Math.Max(value, 0f);
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _damping, Math.Max(value, 0f));
     }
 
     /// <summary>Length the spring relaxes to; null keeps the anchors' distance when the joint is made.</summary>
@@ -46,11 +38,7 @@ public sealed class SpringJoint : Joint
     public float? RestLength
     {
         get => _restLength;
-        set
-        {
-            _restLength = value is { } v ? Math.Max(v, 0f) : null;
-            Invalidate();
-        }
+        set => SetAndInvalidate(ref _restLength, value is { } v ? Math.Max(v, 0f) : null);
     }
 
     internal override void CreateConstraints(World world, JBody own, JBody other, Vector3 anchor, Vector3 connectedAnchor, float stepTime)

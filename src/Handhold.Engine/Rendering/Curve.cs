@@ -27,17 +27,7 @@ public sealed class Curve
         var keys = _keys;
         if (keys.Length == 0)
             return 0f;
-        if (time <= keys[0].Time)
-            return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time < keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                return a.Value + (b.Value - a.Value) * ((time - a.Time) / (b.Time - a.Time));
-            }
-        }
-        return keys[^1].Value;
+        var (from, to, t) = KeySegment.Find(keys, time);
+        return from == to ? keys[from].Value : keys[from].Value + (keys[to].Value - keys[from].Value) * t;
     }
 }

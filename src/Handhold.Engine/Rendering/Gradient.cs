@@ -23,17 +23,7 @@ public sealed class Gradient
         var keys = _keys;
         if (keys.Length == 0)
             return Color.White;
-        if (time <= keys[0].Time)
-            return keys[0].Color;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time < keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                return Color.LerpUnclamped(a.Color, b.Color, (time - a.Time) / (b.Time - a.Time));
-            }
-        }
-        return keys[^1].Color;
+        var (from, to, t) = KeySegment.Find(keys, time);
+        return from == to ? keys[from].Color : Color.LerpUnclamped(keys[from].Color, keys[to].Color, t);
     }
 }

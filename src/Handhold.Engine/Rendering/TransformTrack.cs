@@ -40,18 +40,8 @@ public sealed class TransformTrack
         ArgumentNullException.ThrowIfNull(keys);
         if (keys.Length == 0)
             return Vector3.Zero;
-        if (time <= keys[0].Time)
-            return keys[0].Value;
-        for (var i = 1; i < keys.Length; i++)
-        {
-            if (time < keys[i].Time)
-            {
-                var a = keys[i - 1];
-                var b = keys[i];
-                return Vector3.Lerp(a.Value, b.Value, (time - a.Time) / (b.Time - a.Time));
-            }
-        }
-        return keys[^1].Value;
+        var (from, to, t) = KeySegment.Find(keys, time);
+        return from == to ? keys[from].Value : Vector3.Lerp(keys[from].Value, keys[to].Value, t);
     }
 
     private static float LastTime(Vector3Key[] keys) => keys.Length == 0 ? 0f : keys[^1].Time;

@@ -25,32 +25,20 @@ public sealed class Slider : Component
     public float MinValue
     {
         get => _minValue;
-        set
-        {
-            _minValue = value;
-            Set(_value, notify: true);
-        }
+        set => SetLimit(ref _minValue, value);
     }
 
     [SceneData]
     public float MaxValue
     {
         get => _maxValue;
-        set
-        {
-            _maxValue = value;
-            Set(_value, notify: true);
-        }
+        set => SetLimit(ref _maxValue, value);
     }
 
     public bool WholeNumbers
     {
         get => _wholeNumbers;
-        set
-        {
-            _wholeNumbers = value;
-            Set(_value, notify: true);
-        }
+        set => SetLimit(ref _wholeNumbers, value);
     }
 
     [SceneData]
@@ -93,6 +81,13 @@ public sealed class Slider : Component
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 
     internal override void OnRemoved() => OnValueChanged.Dispose();
+
+    // A changed limit or rounding re-applies itself to the value at once.
+    private void SetLimit<T>(ref T field, T value)
+    {
+        field = value;
+        Set(_value, notify: true);
+    }
 
     private void Set(float value, bool notify)
     {

@@ -59,14 +59,4 @@ public class AudioClipTests
         Assert.Equal([1f, 1f, 0.75f], AudioClip.Mix("m", one, two).Samples);
         Assert.Throws<ArgumentException>(() => AudioClip.Mix("m", one, new AudioClip("x", [0f], 20)));
     }
-
-    [Fact]
-    public void StockSounds_AreAudibleAndUnclipped_AndTheMusicIsEightSeconds()
-    {
-        foreach (var clip in new[] { SynthClips.Click, SynthClips.Pop, SynthClips.Thud, SynthClips.WinJingle, SynthClips.MusicLoop })
-            Assert.InRange(clip.Peak(), 0.05f, 1f);
-        Assert.Equal(8f, SynthClips.MusicLoop.Length, 3);
-        // A seamless loop starts and ends near silence.
-        Assert.InRange(Math.Abs(SynthClips.MusicLoop.Samples[^1]), 0f, 0.02f);
-    }
 }

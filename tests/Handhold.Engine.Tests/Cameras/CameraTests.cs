@@ -2,14 +2,12 @@ using System.Numerics;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Cameras;
 
 public class CameraTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     private static Camera NewCamera(HeadlessHost host, int width = 800, int height = 600)
     {
         var camera = host.Load("t", _ => { }).CreateObject("cam").AddComponent<Camera>();

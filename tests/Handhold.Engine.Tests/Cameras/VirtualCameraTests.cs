@@ -2,13 +2,14 @@ using System.Numerics;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Cameras;
 
 public class VirtualCameraTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
+    // Damping nears its goal without reaching it: three seconds of it leave well under a thousandth.
+    private const float CONVERGED = 1e-3f;
 
     private sealed class Rig
     {
@@ -74,8 +75,8 @@ public class VirtualCameraTests
             Assert.True(gap < previous, $"frame {i}: {gap} after {previous}");
             previous = gap;
         }
-        Near(desired, rig.Camera.Transform.Position);
-        Near(Vector3.Normalize(rig.Focus.Position - desired), rig.Camera.Transform.Forward);
+        Near(desired, rig.Camera.Transform.Position, CONVERGED);
+        Near(Vector3.Normalize(rig.Focus.Position - desired), rig.Camera.Transform.Forward, CONVERGED);
     }
 
     [Theory]
@@ -193,8 +194,8 @@ public class VirtualCameraTests
             Assert.True(gap < previous, $"frame {i}: {gap} after {previous}");
             previous = gap;
         }
-        Near(desired, rig.Camera.Transform.Position);
-        Near(Vector3.Normalize(new Vector3(3.5f, 0, 0) - desired), rig.Camera.Transform.Forward);
+        Near(desired, rig.Camera.Transform.Position, CONVERGED);
+        Near(Vector3.Normalize(new Vector3(3.5f, 0, 0) - desired), rig.Camera.Transform.Forward, CONVERGED);
     }
 
     [Fact]

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Core;
 
 public class TransformTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     private static Scene NewScene(HeadlessHost host) => host.Load("t", _ => { });
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Physics;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Physics;
 
@@ -33,9 +34,9 @@ public class QueryTests
         Assert.True(world.Raycast(origin, direction, 50f, ALL, out var hit));
 
         Assert.Same(box, hit.Collider);
-        AssertNear(normal, hit.Normal);
+        Near(normal, hit.Normal);
         Assert.InRange(hit.Distance, distance - 1e-3f, distance + 1e-3f);
-        AssertNear(origin + Vector3.Normalize(direction) * distance, hit.Point);
+        Near(origin + Vector3.Normalize(direction) * distance, hit.Point);
         Assert.False(world.Raycast(origin, direction, distance - 0.01f, ALL, out _));
     }
 
@@ -97,8 +98,8 @@ public class QueryTests
 
         Assert.Same(target, hit.Collider);
         Assert.InRange(hit.Distance, 8.5f - 1e-2f, 8.5f + 1e-2f);
-        AssertNear(new Vector3(0, 0, 9), hit.Point, 1e-2f);
-        AssertNear(-Vector3.UnitZ, hit.Normal, 1e-2f);
+        Near(new Vector3(0, 0, 9), hit.Point, 1e-2f);
+        Near(-Vector3.UnitZ, hit.Normal, 1e-2f);
         Assert.True(world.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 50f, ALL, out var blocked));
         Assert.Equal("masked", blocked.Collider.SceneObject.Name);
         Assert.False(world.SphereCast(Vector3.Zero, 0.5f, Vector3.UnitZ, 8f, ~(1 << 4), out _));
@@ -193,7 +194,4 @@ public class QueryTests
 
         Assert.False(world.Raycast(Vector3.Zero, Vector3.UnitZ, 20f, ALL, out _));
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-3f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
 }

@@ -2,14 +2,12 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Rendering;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Rendering;
 
 public class SkinnedMeshRendererTests
 {
-    private static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) < tolerance, $"expected {expected}, got {actual}");
-
     /// <summary>Two vertices on a root bone and two on a tip bone one unit above it.</summary>
     private static (SkinnedMeshRenderer Renderer, Transform Root, Transform Tip) Arm(HeadlessHost host)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Tweening;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Tweening;
 
@@ -15,11 +16,11 @@ public class PathTweenTests
         t.Tweens.Path(light, points, 6f).SetEase(Ease.Linear);
 
         t.Run(1, step: 0.25f);
-        TweenScene.Near(points[0], light.Position);
+        Near(points[0], light.Position);
         t.Run(1, step: 0.25f);
-        TweenScene.Near(new Vector3(1, 1, 0), light.Position);
+        Near(new Vector3(1, 1, 0), light.Position);
         t.Run(1, step: 0.25f);
-        TweenScene.Near(points[1], light.Position);
+        Near(points[1], light.Position);
         t.Run(3, step: 0.25f);
         Assert.Equal(points[2], light.Position);
     }
@@ -64,7 +65,7 @@ public class PathTweenTests
 
         t.Run(2);
 
-        TweenScene.Near(new Vector3(x, y, 0), light.Position);
+        Near(new Vector3(x, y, 0), light.Position);
     }
 
     [Fact]
@@ -76,11 +77,11 @@ public class PathTweenTests
         t.Tweens.Path(light, [new(2, 0, 0), new(2, 0, 2)], 2f, orient: true, local: true).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
 
         t.Run(0.5);
-        TweenScene.Near(new Vector3(1, 10, 0), light.Position);
-        TweenScene.Near(Vector3.UnitX, light.Forward);
+        Near(new Vector3(1, 10, 0), light.Position);
+        Near(Vector3.UnitX, light.Forward);
         t.Run(1);
-        TweenScene.Near(Vector3.UnitZ, light.Forward);
+        Near(Vector3.UnitZ, light.Forward);
         t.Run(2);
-        TweenScene.Near(-Vector3.UnitX, light.Forward);
+        Near(-Vector3.UnitX, light.Forward);
     }
 }

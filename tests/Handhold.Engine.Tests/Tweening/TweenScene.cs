@@ -34,9 +34,5 @@ internal sealed class TweenScene : IDisposable
         for (var i = 0; i < frames; i++)
             Tweens.Update(step, step);
     }
-
-    public static void Near(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
-        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
     public void Dispose() => Host.Dispose();
 }

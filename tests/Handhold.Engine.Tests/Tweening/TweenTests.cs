@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Tweening;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.Tweening;
 
@@ -22,7 +23,7 @@ public class TweenTests
         var tween = t.Tweens.Move(box, target, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
 
         t.Host.Step(30);
-        TweenScene.Near(new Vector3(1.5f, 1, -1), box.Position, 1e-3f);
+        Near(new Vector3(1.5f, 1, -1), box.Position, 1e-3f);
         t.Host.Step(29);
         Assert.NotEqual(target, box.Position);
         Assert.True(tween.IsActive);
@@ -55,7 +56,7 @@ public class TweenTests
         Assert.Equal(new Vector3(10, 0, 0), box.Position);
 
         t.Run(0.25);
-        TweenScene.Near(new Vector3(5, 0, 0), box.Position);
+        Near(new Vector3(5, 0, 0), box.Position);
         Assert.Equal(0.25f, tween.Elapsed, 4);
         t.Run(0.25);
         Assert.Equal(Vector3.Zero, box.Position);
@@ -206,9 +207,9 @@ public class TweenTests
         t.Tweens.Value(-4f, 4f, 1f, v => counted = v).SetEase(Ease.Linear);
 
         t.Run(0.5);
-        TweenScene.Near(new Vector3(1, 0, 0), child.LocalPosition);
-        TweenScene.Near(new Vector3(11, 0, 0), child.Position);
-        TweenScene.Near(new Vector3(2, 1, 1), scaled.LocalScale);
+        Near(new Vector3(1, 0, 0), child.LocalPosition);
+        Near(new Vector3(11, 0, 0), child.Position);
+        Near(new Vector3(2, 1, 1), scaled.LocalScale);
         Assert.Equal(new Vector2(50, 25), size);
         Assert.Equal(new Vector4(0.5f, 0, 0.5f, 0.5f), colour);
         Assert.Equal(new Tint(5f, 5f), tint);
@@ -233,7 +234,7 @@ public class TweenTests
 
         t.Run(0.5);
         // 270 to the right is 90 to the left: halfway faces 45 degrees left.
-        TweenScene.Near(Vector3.Normalize(new Vector3(-1, 0, 1)), turret.Forward);
+        Near(Vector3.Normalize(new Vector3(-1, 0, 1)), turret.Forward);
 
         t.Run(0.5);
         Assert.True(EulerMath.Angle(EulerMath.FromEuler(0, 270, 0), turret.Rotation) < 0.01f);
@@ -251,7 +252,7 @@ public class TweenTests
         t.Run(0.25);
         Assert.Equal(90f, EulerMath.Angle(tilt, coin.LocalRotation), 1);
         // Rolling about its own forward leaves the forward alone.
-        TweenScene.Near(Vector3.Transform(Vector3.UnitZ, tilt), coin.Forward);
+        Near(Vector3.Transform(Vector3.UnitZ, tilt), coin.Forward);
         t.Run(0.25);
         Assert.Equal(180f, EulerMath.Angle(tilt, coin.LocalRotation), 1);
 
@@ -284,7 +285,7 @@ public class TweenTests
         Assert.Equal(new Vector3(1, 0, 0), arm.Position);
         Assert.Equal(1, t.Tweens.Count);
         t.Run(0.25);
-        TweenScene.Near(new Vector3(1, 1, 0), arm.Position);
+        Near(new Vector3(1, 1, 0), arm.Position);
         t.Run(0.25);
         Assert.Equal(new Vector3(1, 2, 0), arm.Position);
         Assert.True(done);

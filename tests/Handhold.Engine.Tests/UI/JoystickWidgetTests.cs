@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.UI;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.UI;
 
@@ -80,10 +81,10 @@ public class JoystickWidgetTests
 
         rig.Ui.Hold(200f + dx, 300f + dy);
 
-        AssertClose(new Vector2(x, y), rig.Joystick.Direction);
+        Near(new Vector2(x, y), rig.Joystick.Direction);
         Assert.Equal(x, rig.Joystick.Horizontal, 4);
         Assert.Equal(y, rig.Joystick.Vertical, 4);
-        AssertClose(new Vector2(200f, 300f) + new Vector2(x, y) * 60f, rig.HandlePosition);
+        Near(new Vector2(200f, 300f) + new Vector2(x, y) * 60f, rig.HandlePosition);
         Assert.Equal(new Vector2(200f, 300f), rig.BackgroundPosition);
     }
 
@@ -160,7 +161,7 @@ public class JoystickWidgetTests
 
         Assert.True(rig.Joystick.IsPressed);
         Assert.Equal(new Vector2(200f, 300f), rig.BackgroundPosition);
-        AssertClose(new Vector2(0.5f, 0f), rig.Joystick.Direction);
+        Near(new Vector2(0.5f, 0f), rig.Joystick.Direction);
         Assert.Equal(2, rig.Journal.Count);
     }
 
@@ -227,7 +228,7 @@ public class JoystickWidgetTests
         {
             joystick.Replay(JoystickEventKind.Drag, aim);
             AssertInside(screen, handle.ScreenRect);
-            AssertClose(background.RectTransform.WorldPosition + aim * joystick.PixelRadius, handle.WorldPosition);
+            Near(background.RectTransform.WorldPosition + aim * joystick.PixelRadius, handle.WorldPosition);
         }
         joystick.Replay(JoystickEventKind.Up, Vector2.UnitY);
         Assert.False(background.SceneObject.ActiveSelf);
@@ -236,7 +237,4 @@ public class JoystickWidgetTests
     private static void AssertInside(UiRect outer, UiRect inner) =>
         Assert.True(inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f,
             $"{inner} is not inside {outer}");
-
-    private static void AssertClose(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.UI;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.UI;
 
@@ -88,11 +89,11 @@ public class RectTransformTests
 
         child.WorldPosition = new Vector2(123f, 456f);
 
-        AssertClose(new Vector2(123f, 456f), child.WorldPosition);
+        Near(new Vector2(123f, 456f), child.WorldPosition);
         var before = child.AnchoredPosition;
         child.WorldPosition += new Vector2(10f, 0f);
         // One pixel is 2 canvas units on this canvas, and 1 / parentScale more inside the parent.
-        AssertClose(before + new Vector2(20f / parentScale, 0f), child.AnchoredPosition);
+        Near(before + new Vector2(20f / parentScale, 0f), child.AnchoredPosition);
     }
 
     [Fact]
@@ -128,7 +129,4 @@ public class RectTransformTests
 
     private static RectTransform RectTransformFor(UiFixture ui, RectTransform parent) =>
         RectTransform.Create(ui.Scene, "child", parent.SceneObject);
-
-    private static void AssertClose(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
 }

@@ -18,6 +18,7 @@ using Handhold.Game.Pool;
 using Handhold.Game.Shared.Analytics;
 using Handhold.Game.Shared.Framework;
 using Handhold.Game.Shared.Settings;
+using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Pointers;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Models;
@@ -26,18 +27,10 @@ namespace Handhold.Game.Tests.Levels;
 
 public class LevelCompositionTests
 {
-    public static TheoryData<int> LevelScenes()
-    {
-        var data = new TheoryData<int>();
-        for (var i = 1; i < GameContent.Open().LoadBuildList().Count; i++)
-            data.Add(i);
-        return data;
-    }
-
     // Every level scene must carry all seven installers: a scene missing one composes only as far as the first
     // consumer of what it binds, or not at all.
     [Theory]
-    [MemberData(nameof(LevelScenes))]
+    [MemberData(nameof(ShippedScenes.LevelIndices), MemberType = typeof(ShippedScenes))]
     public void EveryLevelScene_BindsTheWholeTable_OnItsOwnObjects(int buildIndex)
     {
         using var host = new HeadlessHost(new RuntimeOptions { BuildList = GameContent.Open().LoadBuildList() }, 0.02);

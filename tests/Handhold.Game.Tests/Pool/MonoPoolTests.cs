@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Game.Shared.Entities;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Game.Tests.Pool;
 
@@ -157,7 +158,7 @@ public class MonoPoolTests
         var enemy = pool.Spawn<EnemyEntity>(f.Enemy, new Vector3(1, 2, 3), rotation)!;
 
         Assert.True(enemy.SceneObject.ActiveSelf);
-        AssertNear(new Vector3(1, 2, 3), enemy.Transform.Position);
+        Near(new Vector3(1, 2, 3), enemy.Transform.Position);
         Assert.True(Quaternion.Dot(rotation, enemy.Transform.Rotation) > 0.9999f);
     }
 
@@ -169,7 +170,7 @@ public class MonoPoolTests
 
         Assert.Null(pool.Spawn<TankEntity>(f.Enemy, new Vector3(4, 5, 6), Quaternion.Identity));
 
-        AssertNear(new Vector3(4, 5, 6), Assert.Single(f.Instances()).Transform.Position);
+        Near(new Vector3(4, 5, 6), Assert.Single(f.Instances()).Transform.Position);
     }
 
     [Fact]
@@ -187,8 +188,8 @@ public class MonoPoolTests
         Assert.Same(frozen, back!.SceneObject);
         Assert.True(frozen.ActiveSelf);
         Assert.Null(notFrozen);
-        AssertNear(new Vector3(1, 0, 0), frozen.Transform.Position);
-        AssertNear(new Vector3(2, 0, 0), running.Transform.Position);
+        Near(new Vector3(1, 0, 0), frozen.Transform.Position);
+        Near(new Vector3(2, 0, 0), running.Transform.Position);
     }
 
     [Fact]
@@ -241,10 +242,6 @@ public class MonoPoolTests
         Assert.True(inUse.ActiveSelf);
         Assert.False(inUse.IsDestroyed);
     }
-
-    private static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
-
     /// <summary>Runs the reset inside a frame, where destruction is deferred to the frame's end.</summary>
     private sealed class Resetter(Action reset) : SceneBehaviour
     {

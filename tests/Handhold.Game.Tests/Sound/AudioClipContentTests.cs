@@ -1,5 +1,6 @@
 using Handhold.Engine.Audio;
 using Handhold.Engine.Content;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.Tests.Support;
 
 namespace Handhold.Game.Tests.Sound;

@@ -6,6 +6,7 @@ using Handhold.Game.Player.Adapters;
 using Handhold.Game.Player.Hands;
 using Handhold.Game.Shared.Grabables;
 using Handhold.Game.Shared.Settings;
+using Handhold.Game.Shared.Sound;
 using Handhold.Game.Shared.Weapons;
 using Handhold.Game.Tests.Grabables;
 using Handhold.Game.Tests.Player;

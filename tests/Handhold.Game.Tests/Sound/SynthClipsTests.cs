@@ -1,4 +1,5 @@
 using Handhold.Engine.Audio;
+using Handhold.Game.Shared.Sound;
 
 namespace Handhold.Game.Tests.Sound;
 
@@ -52,6 +53,14 @@ public sealed class SynthClipsTests
         Assert.InRange(Math.Abs(clip.Samples[0]), 0f, 0.01f);
         var edge = clip.SampleRate / 500;
         Assert.InRange(MaxMagnitude(clip, clip.Samples.Length - edge, edge), 0f, 0.02f);
+    }
+
+    // The button tick and the win jingle keep the level they were made at rather than the level sounds' peak.
+    [Fact]
+    public void ClickAndWinJingle_AreAudibleAndUnclipped()
+    {
+        foreach (var clip in new[] { SynthClips.Click, SynthClips.WinJingle })
+            Assert.InRange(clip.Peak(), 0.05f, 1f);
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class TempContent : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "handhold-game-content-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Root);
-        Library = new ContentLibrary(Root, new ComponentTypes(typeof(GameContent).Assembly, typeof(TempContent).Assembly));
+        Library = GameContent.Open(Root, new ComponentTypes(typeof(GameContent).Assembly, typeof(TempContent).Assembly));
     }
 
     public string Root { get; }

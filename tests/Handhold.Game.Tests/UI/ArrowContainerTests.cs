@@ -6,6 +6,7 @@ using Handhold.Engine.Hosting;
 using Handhold.Engine.UI;
 using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Pointers;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Game.Tests.UI;
 
@@ -73,7 +74,7 @@ public sealed class ArrowContainerTests : IDisposable
             _arrow.ShowCanvas(float.PositiveInfinity);
             _host.Step();
             var hand = _camera.WorldToScreenPoint(_hand.Position);
-            MarkerScene.Near(new Vector2(hand.X, hand.Y - 45f * 0.5f), _marker.WorldPosition, 0.05f);
+            Near(new Vector2(hand.X, hand.Y - 45f * 0.5f), _marker.WorldPosition, 0.05f);
         }
         Assert.True(_canvas.Enabled);
         Assert.True(_marker.ScreenRect.YMax <= _camera.WorldToScreenPoint(_hand.Position).Y);

@@ -80,10 +80,6 @@ public sealed class MarkerScene : IDisposable
 
     /// <summary>The world point on the target's plane (z = 0) that the camera shows at pixel (x, y).</summary>
     public Vector3 WorldAt(float x, float y) => Camera.ScreenToWorldPoint(new Vector3(x, y, 10f));
-
-    public static void Near(Vector2 expected, Vector2 actual, float tolerance = 1e-2f) =>
-        Assert.True(Vector2.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
-
     public void Dispose()
     {
         Host.Dispose();

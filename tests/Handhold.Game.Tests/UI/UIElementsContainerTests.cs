@@ -1,6 +1,7 @@
 using System.Numerics;
 using Handhold.Engine.UI;
 using Handhold.Game.UI.Pointers;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Game.Tests.UI;
 
@@ -24,7 +25,7 @@ public sealed class UIElementsContainerTests
         s.Target.Position = s.WorldAt(200f, 300f);
         s.Host.Step();
         Assert.False(s.Canvas.Enabled);
-        MarkerScene.Near(new Vector2(200f, 300f), s.A.WorldPosition);
+        Near(new Vector2(200f, 300f), s.A.WorldPosition);
         Assert.Empty(s.Container.FollowByCamera(s.Camera, s.Target, 1, 1f)!.Elements);
 
         s.Container.HideCanvas(true);
@@ -63,12 +64,12 @@ public sealed class UIElementsContainerTests
 
         s.Container.FollowByCamera(s.Camera, s.Target, 1, float.PositiveInfinity);
         s.Host.Step();
-        MarkerScene.Near(new Vector2(scaledX, 960f), s.B.WorldPosition);
+        Near(new Vector2(scaledX, 960f), s.B.WorldPosition);
 
         s.Container.HideCanvas(true).StopFollow().SetOffset(new Vector3(5f, 0f, 0f));
         s.Container.FollowByCamera(s.Camera, s.Target, 1, float.PositiveInfinity);
         s.Host.Step();
-        MarkerScene.Near(new Vector2(replacedX, 960f), s.B.WorldPosition);
+        Near(new Vector2(replacedX, 960f), s.B.WorldPosition);
     }
 
     [Fact]
@@ -82,8 +83,8 @@ public sealed class UIElementsContainerTests
         s.Container.FollowByCamera(s.Camera, farRight, 1, float.PositiveInfinity);
         s.Host.Step();
 
-        MarkerScene.Near(new Vector2(600f, 960f), s.B.WorldPosition);
-        MarkerScene.Near(new Vector2(900f, 960f), s.A.WorldPosition);
+        Near(new Vector2(600f, 960f), s.B.WorldPosition);
+        Near(new Vector2(900f, 960f), s.A.WorldPosition);
     }
 
     [Fact]
@@ -113,7 +114,7 @@ public sealed class UIElementsContainerTests
         Assert.Equal([s.B, s.A], next.Elements);
         Assert.Empty(old.Elements);
         Assert.True(s.B.SceneObject.ActiveSelf);
-        MarkerScene.Near(new Vector2(700f, 400f), s.B.WorldPosition);
+        Near(new Vector2(700f, 400f), s.B.WorldPosition);
     }
 
     [Fact]
@@ -142,7 +143,7 @@ public sealed class UIElementsContainerTests
         Assert.False(s.B.SceneObject.ActiveSelf);
 
         s.Host.Step(17);
-        MarkerScene.Near(new Vector2(500f, 900f), s.B.WorldPosition);
+        Near(new Vector2(500f, 900f), s.B.WorldPosition);
         Assert.True(s.B.SceneObject.ActiveSelf);
         Assert.False(s.A.SceneObject.ActiveSelf);
 
@@ -152,7 +153,7 @@ public sealed class UIElementsContainerTests
 
         s.Host.Step();
         Assert.Equal(1, ends);
-        MarkerScene.Near(s.Spot.WorldPosition, s.B.WorldPosition);
+        Near(s.Spot.WorldPosition, s.B.WorldPosition);
         s.Host.Step(10);
         Assert.Equal(1, ends);
         Assert.True(s.B.SceneObject.ActiveSelf);
@@ -176,7 +177,7 @@ public sealed class UIElementsContainerTests
             Assert.Equal(100f + 800f * (frame - 1) / 64f, p.X, 0.05f);
         }
         s.Host.Step();
-        MarkerScene.Near(new Vector2(900f, 1700f), s.B.WorldPosition);
+        Near(new Vector2(900f, 1700f), s.B.WorldPosition);
     }
 
     [Fact]
@@ -189,8 +190,8 @@ public sealed class UIElementsContainerTests
 
         Assert.Equal(2, follows.Count);
         Assert.Same(follows[0].Elements, follows[1].Elements);
-        MarkerScene.Near(s.Spot.WorldPosition, s.A.WorldPosition);
-        MarkerScene.Near(s.Spot.WorldPosition, s.B.WorldPosition);
+        Near(s.Spot.WorldPosition, s.A.WorldPosition);
+        Near(s.Spot.WorldPosition, s.B.WorldPosition);
 
         s.Host.Step(16);
         Assert.Empty(s.Container.FollowOnCanvas(1, 1f));
@@ -215,7 +216,7 @@ public sealed class UIElementsContainerTests
         Assert.Equal(1, ended);
 
         Assert.True(s.B.SceneObject.ActiveSelf);
-        MarkerScene.Near(new Vector2(300f, 500f), s.B.WorldPosition);
+        Near(new Vector2(300f, 500f), s.B.WorldPosition);
         Assert.Equal([s.B], s.Container.FollowByCamera(s.Camera, s.Target, 1, 1f)!.Elements);
     }
 
@@ -224,13 +225,13 @@ public sealed class UIElementsContainerTests
     {
         using var s = new MarkerScene(MARKERS);
         s.Container.SetAllPositions(new Vector3(420f, 777f, 0f)).SetParent(s.Other.Transform, true);
-        MarkerScene.Near(new Vector2(420f, 777f), s.A.WorldPosition);
+        Near(new Vector2(420f, 777f), s.A.WorldPosition);
         Assert.Same(s.Other.Transform, s.A.Transform.Parent);
 
         s.Container.DisableElementObjects();
 
         Assert.Same(s.Container.Transform, s.A.Transform.Parent);
-        MarkerScene.Near(new Vector2(420f, 777f), s.A.WorldPosition);
+        Near(new Vector2(420f, 777f), s.A.WorldPosition);
         Assert.False(s.A.SceneObject.ActiveSelf);
         Assert.False(s.B.SceneObject.ActiveSelf);
     }

@@ -3,6 +3,7 @@ using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.UI;
 using Handhold.Game.UI.UIElementsSys;
+using static Handhold.Tests.Approx;
 
 namespace Handhold.Game.Tests.UI;
 
@@ -40,10 +41,6 @@ public sealed class UIFollowTests : IDisposable
         rect.SizeDelta = size;
         return rect;
     }
-
-    private static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) <= 1e-2f, $"expected {expected}, got {actual}");
-
     private UIFollow Follower() =>
         new(_host.Runtime.Clock) { Duration = float.PositiveInfinity, Elements = [_marker] };
 

@@ -2,6 +2,7 @@ using Handhold.Engine.Reactive;
 using Handhold.Game.Checkpoints.Configs;
 using Handhold.Game.Checkpoints.Models;
 using Handhold.Game.Shared.Entities;
+using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Checkpoints.Adapters;
 
@@ -33,20 +34,8 @@ public sealed class CheckpointsAdapter
     }
 
     /// <summary>Empties the list front to back, so removals are published in list order.</summary>
-    public void Reset()
-    {
-        while (StationModels.Count > 0)
-            StationModels.RemoveAt(0);
-    }
+    public void Reset() => StationModels.RemoveAllInOrder();
 
     /// <summary>The first model carrying this very entity (by identity), or null.</summary>
-    public CheckpointModel? GetModelByEntity(Entity entity)
-    {
-        foreach (var model in StationModels)
-        {
-            if (model.Entity is not null && ReferenceEquals(model.Entity, entity))
-                return model;
-        }
-        return null;
-    }
+    public CheckpointModel? GetModelByEntity(Entity entity) => StationModels.FindByEntity(entity);
 }

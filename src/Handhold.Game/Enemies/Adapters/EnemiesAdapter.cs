@@ -2,6 +2,7 @@ using Handhold.Engine.Reactive;
 using Handhold.Game.Enemies.Configs;
 using Handhold.Game.Enemies.Models;
 using Handhold.Game.Shared.Entities;
+using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Enemies.Adapters;
 
@@ -35,22 +36,10 @@ public sealed class EnemiesAdapter
     }
 
     /// <summary>Empties the list front to back, so removals are published in list order.</summary>
-    public void Reset()
-    {
-        while (EnemyModels.Count > 0)
-            EnemyModels.RemoveAt(0);
-    }
+    public void Reset() => EnemyModels.RemoveAllInOrder();
 
     /// <summary>The first model carrying this very entity (by identity), or null.</summary>
-    public EnemyModel? GetModelByEntity(Entity entity)
-    {
-        foreach (var model in EnemyModels)
-        {
-            if (model.Entity is not null && ReferenceEquals(model.Entity, entity))
-                return model;
-        }
-        return null;
-    }
+    public EnemyModel? GetModelByEntity(Entity entity) => EnemyModels.FindByEntity(entity);
 
     private EnemyConfig? FindConfig(EnemyType type)
     {

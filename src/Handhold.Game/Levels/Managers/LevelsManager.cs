@@ -104,39 +104,32 @@ public sealed class LevelsManager : ReactiveManager
         model.OnLevelStart.Subscribe(() => _startedAt = _runtime.Clock.Time).AddTo(_disposables);
         model.OnLevelComplete.Subscribe(() => _wonAfter = _runtime.Clock.Time - _startedAt).AddTo(_disposables);
 
-        switch (container.Type)
-        {
-            case LevelType.Dynamite:
-                model.OnLevelStart.Subscribe(() => _hudWindow.BombTimer.StartTimer(container.Time)).AddTo(_disposables);
-                model.OnLevelComplete.Subscribe(OnBombDropped).AddTo(_disposables);
-                model.OnLevelFail.Subscribe(OnBombTimeIsOver).AddTo(_disposables);
-                break;
-            case LevelType.Finish:
-                model.OnLevelComplete.Subscribe(OnFinished).AddTo(_disposables);
-                model.OnLevelFail.Subscribe(SimpleLose).AddTo(_disposables);
-                break;
-            case LevelType.Enemies:
-                model.OnLevelStart.Subscribe(StartObjectCounter).AddTo(_disposables);
-                model.OnEnemyDropped.Subscribe(OnEnemyDropped).AddTo(_disposables);
-                model.OnLevelComplete.Subscribe(OnAllEnemiesDropped).AddTo(_disposables);
-                model.OnLevelFail.Subscribe(SimpleLose).AddTo(_disposables);
-                break;
-            case LevelType.Collecting:
-                model.OnLevelStart.Subscribe(StartObjectCounter).AddTo(_disposables);
-                model.OnObjectGrabbed.Subscribe(OnObjectDragged).AddTo(_disposables);
-                model.OnLevelComplete.Subscribe(OnAllEnemiesDropped).AddTo(_disposables);
-                model.OnLevelFail.Subscribe(SimpleLose).AddTo(_disposables);
-                break;
-            case LevelType.Planting:
-                model.OnLevelStart.Subscribe(StartObjectCounter).AddTo(_disposables);
-                model.OnDynamitePlanted.Subscribe(OnBombPlanted).AddTo(_disposables);
-                model.OnLevelFail.Subscribe(SimpleLose).AddTo(_disposables);
-                break;
-            default:
-                // An unknown kind is only reported: no window ever opens.
-                break;
-        }
+        // An unknown kind is only reported: no window ever opens.
+        if (WiringFor(model, container) is not { } wiring)
+            return;
+        if (wiring.Start is not null)
+            model.OnLevelStart.Subscribe(wiring.Start).AddTo(_disposables);
+        wiring.Goal?.Invoke().AddTo(_disposables);
+        if (wiring.Complete is not null)
+            model.OnLevelComplete.Subscribe(wiring.Complete).AddTo(_disposables);
+        model.OnLevelFail.Subscribe(wiring.Fail).AddTo(_disposables);
     }
+
+    /// <summary>
+    /// How one kind of level plays: what its start does, the goal signal that counts towards its completion, how a
+    /// win ends it and how a loss does. A kind without a completion handler ends only through its goal.
+    /// </summary>
+    private readonly record struct KindWiring(Action? Start, Func<IDisposable>? Goal, Action? Complete, Action Fail);
+
+    private KindWiring? WiringFor(LevelModel model, LevelContainer container) => container.Type switch
+    {
+        LevelType.Dynamite => new(() => _hudWindow.BombTimer.StartTimer(container.Time), null, OnBombDropped, OnBombTimeIsOver),
+        LevelType.Finish => new(null, null, OnFinished, SimpleLose),
+        LevelType.Enemies => new(StartObjectCounter, () => model.OnEnemyDropped.Subscribe(OnEnemyDropped), OnAllEnemiesDropped, SimpleLose),
+        LevelType.Collecting => new(StartObjectCounter, () => model.OnObjectGrabbed.Subscribe(OnObjectDragged), OnAllEnemiesDropped, SimpleLose),
+        LevelType.Planting => new(StartObjectCounter, () => model.OnDynamitePlanted.Subscribe(OnBombPlanted), null, SimpleLose),
+        _ => null,
+    };
 
     // Bound and not destroyed: the kept analytics object of an earlier scene can be gone at shutdown.
     private bool IsAnalyticsPresent => _analyticsManager is { IsDestroyed: false };
@@ -239,9 +232,7 @@ public sealed class LevelsManager : ReactiveManager
 
     private void OnBombTimeIsOver()
     {
-        EndLevel();
-        _looseWindow.Open(LoseArguments());
-        _playerAdapter.PlayerModel.OnLosed.Fire();
+        SimpleLose();
         Container.Bomb?.Explose();
     }
 

@@ -92,43 +92,27 @@ public sealed class AnalyticsManager : SceneBehaviour
     public void LogLevelStart(int level, int levelCount, int levelLoop, string levelType)
     {
         StartTimer();
-        _levelStartParams[AMKeysEnum.LEVEL_NUMBER] = level;
-        _levelStartParams[AMKeysEnum.LEVEL_COUNT] = levelCount;
-        _levelStartParams[AMKeysEnum.LEVEL_LOOP] = levelLoop;
-        _levelStartParams[AMKeysEnum.LEVEL_TYPE] = levelType;
+        PutLevel(_levelStartParams, level, levelCount, levelLoop, levelType);
         Scene.Runtime.Log.Info(string.Concat(
             "LogEvent==START ",
-            Fill("LN:{0} ", _levelStartParams, AMKeysEnum.LEVEL_NUMBER),
-            Fill("LC:{0} ", _levelStartParams, AMKeysEnum.LEVEL_COUNT),
-            Fill("LL:{0} ", _levelStartParams, AMKeysEnum.LEVEL_LOOP),
+            LevelFields(_levelStartParams),
             Fill("LT:{0}", _levelStartParams, AMKeysEnum.LEVEL_TYPE)));
-        if (_analyticsClient is null)
-            return;
-        _analyticsClient.LogEvent(nameof(AnalyticsEnum.level_start), _levelStartParams);
-        _analyticsClient.SendEventsBuffer();
+        SendNow(AnalyticsEnum.level_start, _levelStartParams);
     }
 
     public void LogLevelFinish(int level, int levelCount, int levelLoop, string levelType, ResultEnum result)
     {
         var time = StopTimer();
-        _levelFinishedParams[AMKeysEnum.LEVEL_NUMBER] = level;
-        _levelFinishedParams[AMKeysEnum.LEVEL_COUNT] = levelCount;
-        _levelFinishedParams[AMKeysEnum.LEVEL_LOOP] = levelLoop;
-        _levelFinishedParams[AMKeysEnum.LEVEL_TYPE] = levelType;
+        PutLevel(_levelFinishedParams, level, levelCount, levelLoop, levelType);
         _levelFinishedParams[AMKeysEnum.TIME] = time;
         _levelFinishedParams[AMKeysEnum.RESULT] = result.ToString();
         Scene.Runtime.Log.Info(string.Concat(
             "LogEvent==FINISH ",
-            Fill("LN:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_NUMBER),
-            Fill("LC:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_COUNT),
-            Fill("LL:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_LOOP),
+            LevelFields(_levelFinishedParams),
             Fill("LT:{0} ", _levelFinishedParams, AMKeysEnum.LEVEL_TYPE),
             Fill("T:{0} ", _levelFinishedParams, AMKeysEnum.TIME),
             Fill("R:{0}", _levelFinishedParams, AMKeysEnum.RESULT)));
-        if (_analyticsClient is null)
-            return;
-        _analyticsClient.LogEvent(nameof(AnalyticsEnum.level_finish), _levelFinishedParams);
-        _analyticsClient.SendEventsBuffer();
+        SendNow(AnalyticsEnum.level_finish, _levelFinishedParams);
     }
 
     /// <summary>Reports a failure with no parameters; the count is not sent.</summary>
@@ -179,6 +163,29 @@ public sealed class AnalyticsManager : SceneBehaviour
     {
         _timerStarted = false;
         return (int)_timer;
+    }
+
+    // A level's start and its finish both say where in the run it stands.
+    private static void PutLevel(Dictionary<string, object> parameters, int level, int levelCount, int levelLoop, string levelType)
+    {
+        parameters[AMKeysEnum.LEVEL_NUMBER] = level;
+        parameters[AMKeysEnum.LEVEL_COUNT] = levelCount;
+        parameters[AMKeysEnum.LEVEL_LOOP] = levelLoop;
+        parameters[AMKeysEnum.LEVEL_TYPE] = levelType;
+    }
+
+    private static string LevelFields(Dictionary<string, object> map) => string.Concat(
+        Fill("LN:{0} ", map, AMKeysEnum.LEVEL_NUMBER),
+        Fill("LC:{0} ", map, AMKeysEnum.LEVEL_COUNT),
+        Fill("LL:{0} ", map, AMKeysEnum.LEVEL_LOOP));
+
+    // A level's start and finish are sent at once rather than left in the buffer.
+    private void SendNow(AnalyticsEnum analyticsEnum, Dictionary<string, object> parameters)
+    {
+        if (_analyticsClient is null)
+            return;
+        _analyticsClient.LogEvent(analyticsEnum.ToString(), parameters);
+        _analyticsClient.SendEventsBuffer();
     }
 
     private static string Fill(string format, Dictionary<string, object> map, string key) =>

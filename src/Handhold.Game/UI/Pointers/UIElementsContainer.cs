@@ -327,24 +327,20 @@ public sealed class UIElementsContainer : SceneBehaviour
     /// </summary>
     public CameraUIFollow? FollowByCamera(Camera camera, Transform target, int count, float duration)
     {
-        if (!_useUIElements)
+        if (AddCameraFollow(camera, count, duration) is not { } follow)
             return null;
-        var follow = NewCameraFollow(camera, count, duration);
         follow.Target = target;
         if (_useBorderComponent)
             follow.SetBorder(_border);
-        _follows.Add(follow);
         return follow;
     }
 
     /// <summary>As the target form, over a fixed world point; a fixed point is never clamped into the border.</summary>
     public CameraUIFollow? FollowByCamera(Camera camera, Vector3 position, int count, float duration)
     {
-        if (!_useUIElements)
+        if (AddCameraFollow(camera, count, duration) is not { } follow)
             return null;
-        var follow = NewCameraFollow(camera, count, duration);
         follow.TargetPoint = position;
-        _follows.Add(follow);
         return follow;
     }
 
@@ -437,8 +433,15 @@ public sealed class UIElementsContainer : SceneBehaviour
 
     protected override void OnDestroyed() => _availableTransforms.Clear();
 
-    private CameraUIFollow NewCameraFollow(Camera camera, int count, float duration) =>
-        new(Clock, camera) { Duration = duration, Elements = TakeFree(count), Offset = _scaledOffset };
+    // A follower with its markers, kept with the others; none while the markers are off.
+    private CameraUIFollow? AddCameraFollow(Camera camera, int count, float duration)
+    {
+        if (!_useUIElements)
+            return null;
+        var follow = new CameraUIFollow(Clock, camera) { Duration = duration, Elements = TakeFree(count), Offset = _scaledOffset };
+        _follows.Add(follow);
+        return follow;
+    }
 
     private UIMovement AddMovement(UIMovement movement)
     {

@@ -5,6 +5,7 @@ using Handhold.Engine.UI;
 using Handhold.Game.UI.Hud;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Models;
+using static Handhold.Game.Tests.Support.ScreenRects;
 
 namespace Handhold.Game.Tests.UI.Windows;
 
@@ -261,12 +262,6 @@ public sealed class EndWindowsTests : IDisposable
         Assert.False(Overlap(_rig.Button("Retry").GetComponent<RectTransform>()!.ScreenRect,
             _rig.Button("Skip").GetComponent<RectTransform>()!.ScreenRect));
     }
-
-    private static bool Inside(UiRect rect, int width, int height) =>
-        rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f;
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     [Fact]
     public void EndWindows_StartClosed_AndDrawAboveTheHud()

@@ -5,6 +5,7 @@ using Handhold.Engine.UI;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.UI.Hud;
 using Handhold.Game.UI.Windows;
+using static Handhold.Game.Tests.Support.ScreenRects;
 
 namespace Handhold.Game.Tests.UI.Windows;
 
@@ -12,9 +13,6 @@ namespace Handhold.Game.Tests.UI.Windows;
 public sealed class ScreenLayoutTests
 {
     public static TheoryData<int, int> Screens => new() { { 540, 960 }, { 720, 1280 }, { 1280, 720 }, { 1920, 1080 } };
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     /// <summary>
     /// Everything the player reads or presses stays off the middle of the screen, where the climb is: the top band,

@@ -2,6 +2,7 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.UI;
 using Handhold.Game.UI.Windows;
+using static Handhold.Game.Tests.Support.ScreenRects;
 
 namespace Handhold.Game.Tests.UI.Windows;
 
@@ -16,12 +17,6 @@ public sealed class WindowTemplatesTests
         UiEventSystem.Of(scene.Host.Runtime).GetDrawOrder(graphics);
         return [.. graphics.Where(g => g.IsDrawn && g.Transform.IsChildOf(window.Transform)).Select(g => g.RectTransform!.ScreenRect)];
     }
-
-    private static bool Inside(UiRect rect, int width, int height) =>
-        rect.X >= -0.5f && rect.Y >= -0.5f && rect.X + rect.Width <= width + 0.5f && rect.Y + rect.Height <= height + 0.5f;
-
-    private static bool Overlap(UiRect a, UiRect b) =>
-        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
 
     private static UiRect Rect(SceneObject obj) => obj.GetComponent<RectTransform>()!.ScreenRect;
 

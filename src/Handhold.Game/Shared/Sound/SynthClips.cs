@@ -1,10 +1,12 @@
 using System.Diagnostics.CodeAnalysis;
+using Handhold.Engine.Audio;
 
-namespace Handhold.Engine.Audio;
+namespace Handhold.Game.Shared.Sound;
 
 /// <summary>
-/// The game's stock sounds, synthesised: nothing to ship, and each is made once and shared. The level sounds
+/// The game's music and effects, synthesised: nothing to ship, and each is made once and shared. The level sounds
 /// (themes and effects) are scaled to peak at <see cref="LEVEL_PEAK"/>, so none stands out over the others.
+/// Content names them through <see cref="Catalog"/>.
 /// </summary>
 public static class SynthClips
 {
@@ -15,20 +17,11 @@ public static class SynthClips
         AudioClip.Tone("click tone", 1800f, 0.03f, Waveform.Sine, 0.35f, Envelope.Click),
         AudioClip.Noise("click noise", 0.03f, 0.12f, Envelope.Click, smoothing: 0.3f)));
 
-    private static readonly Lazy<AudioClip> _pop = new(() =>
-        AudioClip.Sweep("pop", 320f, 760f, 0.09f, Waveform.Sine, 0.5f, new Envelope(0.003f, 0.05f, 0.2f, 0.03f)));
-
-    private static readonly Lazy<AudioClip> _thud = new(() => AudioClip.Mix("thud",
-        AudioClip.Sweep("thud tone", 140f, 60f, 0.18f, Waveform.Sine, 0.6f, new Envelope(0.002f, 0.1f, 0.1f, 0.05f)),
-        AudioClip.Noise("thud noise", 0.18f, 0.25f, new Envelope(0.001f, 0.05f, 0f, 0.02f), smoothing: 0.85f)));
-
     private static readonly Lazy<AudioClip> _winJingle = new(() => AudioClip.Mix("win jingle",
         AudioClip.Notes("win melody", [(C5, 0.12f), (E5, 0.12f), (G5, 0.12f), (C6, 0.42f)], Waveform.Triangle, 0.35f),
         AudioClip.Notes("win sparkle", [(0f, 0.36f), (G6, 0.08f), (C7, 0.3f)], Waveform.Sine, 0.12f)));
 
-    private static readonly Lazy<AudioClip> _musicLoop = new(BuildMusicLoop);
-
-    // A soft palm on the hold: a short rising blip, lower than the pop, over a dull touch.
+    // A soft palm on the hold: a short rising blip over a dull touch.
     private static readonly Lazy<AudioClip> _grab = new(() => Leveled(AudioClip.Mix("grab",
         AudioClip.Sweep("grab tone", 260f, 620f, 0.08f, Waveform.Sine, 0.5f, new Envelope(0.002f, 0.045f, 0.15f, 0.025f)),
         AudioClip.Noise("grab touch", 0.03f, 0.2f, new Envelope(0.001f, 0.015f, 0f, 0.01f), smoothing: 0.7f, seed: 2))));
@@ -63,14 +56,11 @@ public static class SynthClips
     private static readonly Lazy<AudioClip> _mainTheme2 = new(BuildMainTheme2);
     private static readonly Lazy<AudioClip> _mainTheme3 = new(BuildMainTheme3);
 
-    // The names content gives the stock clips: each property's own name.
+    // The names content gives the clips: each property's own name.
     private static readonly Dictionary<string, Func<AudioClip>> _byName = new(StringComparer.Ordinal)
     {
         [nameof(Click)] = () => Click,
-        [nameof(Pop)] = () => Pop,
-        [nameof(Thud)] = () => Thud,
         [nameof(WinJingle)] = () => WinJingle,
-        [nameof(MusicLoop)] = () => MusicLoop,
         [nameof(Grab)] = () => Grab,
         [nameof(Hit)] = () => Hit,
         [nameof(Currency)] = () => Currency,
@@ -112,17 +102,8 @@ public static class SynthClips
     /// <summary>A short soft tick for buttons.</summary>
     public static AudioClip Click => _click.Value;
 
-    /// <summary>A rising blip: a hand taking hold.</summary>
-    public static AudioClip Pop => _pop.Value;
-
-    /// <summary>A low knock: something heavy landing, a hand missing.</summary>
-    public static AudioClip Thud => _thud.Value;
-
     /// <summary>A bright rising arpeggio for a won level.</summary>
     public static AudioClip WinJingle => _winJingle.Value;
-
-    /// <summary>Eight seconds of calm background music that loops without a seam.</summary>
-    public static AudioClip MusicLoop => _musicLoop.Value;
 
     /// <summary>A hand taking hold: a soft, low pop.</summary>
     public static AudioClip Grab => _grab.Value;
@@ -148,51 +129,35 @@ public static class SynthClips
     /// <summary>Main theme, G major: a slow pentatonic tune over a walking bass, 6.4 seconds, seamless.</summary>
     public static AudioClip MainTheme3 => _mainTheme3.Value;
 
-    /// <summary>Every stock clip's name, as content writes it.</summary>
-    public static IEnumerable<string> Names => _byName.Keys;
+    /// <summary>The clips by the names content writes ("Click", "MainTheme1").</summary>
+    public static ClipCatalog Catalog { get; } = new(_byName);
 
-    /// <summary>The stock clip of that exact name ("Click", "MainTheme1"); false for any other.</summary>
-    public static bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip)
-    {
-        ArgumentNullException.ThrowIfNull(name);
-        clip = _byName.TryGetValue(name, out var make) ? make() : null;
-        return clip is not null;
-    }
+    /// <summary>Every clip's name, as content writes it.</summary>
+    public static IEnumerable<string> Names => Catalog.Names;
 
-    private static AudioClip BuildMusicLoop() =>
-        // I-vi-IV-V, two beats of bass and an arpeggio per chord; 32 beats of a quarter second fill 8 s exactly.
-        ArpeggioLoop("music loop", "music",
-            [(C3, [C4, E4, G4, C5]), (A3, [A3, C4, E4, A4]), (F3, [F3, A3, C4, F4]), (G3, [G3, B4, D5, G4])],
-            [0, 1, 2, 3, 0, 1, 2, 3], fifthAbove: true, bassGain: 0.22f, arpeggioGain: 0.1f);
+    /// <summary>The clip of that exact name; false for any other.</summary>
+    public static bool TryGet(string name, [NotNullWhen(true)] out AudioClip? clip) => Catalog.TryGet(name, out clip);
 
     // Every note of the themes ends on its release, so the last sample meets the first at silence: no seam.
     private static AudioClip BuildMainTheme1() =>
         // I-V-vi-IV, a chord to eight beats: 32 beats make 8 s.
         Leveled(ArpeggioLoop("main theme 1", "theme 1",
             [(C3, [C4, E4, G4, C5]), (G3, [B3, D4, G4, B4]), (A3, [C4, E4, A4, C5]), (F3, [A3, C4, F4, A4])],
-            [0, 1, 2, 3, 2, 1, 2, 1], fifthAbove: false, bassGain: 0.16f, arpeggioGain: 0.12f));
+            [0, 1, 2, 3, 2, 1, 2, 1], bassGain: 0.16f, arpeggioGain: 0.12f));
 
     /// <summary>
-    /// Eight quarter-second beats per chord: a sine bass under a plucked triangle arpeggio that walks the chord's
-    /// notes in <paramref name="pattern"/>. The bass holds the root for the chord, or the root and then its fifth.
+    /// Eight quarter-second beats per chord: a sine bass holding the chord's root under a plucked triangle arpeggio
+    /// that walks the chord's notes in <paramref name="pattern"/>.
     /// </summary>
     private static AudioClip ArpeggioLoop(string name, string part, (float Bass, float[] Arp)[] chords, int[] pattern,
-        bool fifthAbove, float bassGain, float arpeggioGain)
+        float bassGain, float arpeggioGain)
     {
         const float BEAT = 0.25f;
         var bass = new List<(float, float)>();
         var arp = new List<(float, float)>();
         foreach (var (root, notes) in chords)
         {
-            if (fifthAbove)
-            {
-                bass.Add((root, BEAT * 4));
-                bass.Add((root * 1.5f, BEAT * 4));
-            }
-            else
-            {
-                bass.Add((root, BEAT * 8));
-            }
+            bass.Add((root, BEAT * 8));
             foreach (var i in pattern)
                 arp.Add((notes[i], BEAT));
         }
