@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Audio;
@@ -15,15 +16,18 @@ public sealed class AudioSource : SceneBehaviour
     private float _volume = 1f;
     private float _pitch = 1f;
 
+    [SceneData]
     public AudioClip? Clip { get; set; }
 
     /// <summary>The group it plays through; when null, the group named <see cref="GroupName"/>, else the master group.</summary>
     public AudioMixerGroup? Group { get; set; }
 
     /// <summary>A group of the runtime's mixer by name ("Music", "Sfx"), for sources made from content.</summary>
+    [SceneData]
     public string? GroupName { get; set; }
 
     /// <summary>0..1.</summary>
+    [SceneData]
     public float Volume
     {
         get => _volume;
@@ -37,12 +41,14 @@ public sealed class AudioSource : SceneBehaviour
         set => _pitch = float.IsNaN(value) ? 1f : Math.Clamp(value, 0.05f, 4f);
     }
 
+    [SceneData]
     public bool Loop { get; set; }
 
     /// <summary>A muted source keeps playing at zero gain, so unmuting picks up where it would be.</summary>
     public bool Mute { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> when the source starts.</summary>
+    [SceneData]
     public bool PlayOnAwake { get; set; }
 
     /// <summary>True while <see cref="Clip"/> plays from <see cref="Play"/>; one-shots do not count.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 
@@ -28,6 +29,7 @@ public sealed class Camera : Component
     /// Vertical field of view in degrees, between 1 and 179: on every screen, or, with a
     /// <see cref="ReferenceAspect"/>, on a screen of that shape.
     /// </summary>
+    [SceneData]
     public float FieldOfView
     {
         get => _fieldOfView;
@@ -40,6 +42,7 @@ public sealed class Camera : Component
     /// that shape: a landscape window shows the climber as large against its height as the framed portrait
     /// does against its width, instead of shrinking it to fit a field meant for a tall screen.
     /// </summary>
+    [SceneData]
     public float ReferenceAspect
     {
         get => _referenceAspect;
@@ -51,8 +54,10 @@ public sealed class Camera : Component
 
     public float NearClipPlane { get; set; } = 0.3f;
 
+    [SceneData]
     public float FarClipPlane { get; set; } = 1000f;
 
+    [SceneData]
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>The screen this camera draws on: the one of its runtime.</summary>

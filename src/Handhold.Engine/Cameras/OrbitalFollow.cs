@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 
 namespace Handhold.Engine.Cameras;
 
@@ -6,6 +7,7 @@ namespace Handhold.Engine.Cameras;
 public sealed class OrbitalFollow
 {
     /// <summary>From the target to the camera, in <see cref="Space"/>.</summary>
+    [SceneData]
     public Vector3 FollowOffset { get; set; } = new(0f, 0f, -10f);
 
     public FollowOffsetSpace Space { get; set; } = FollowOffsetSpace.World;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Cameras;
@@ -20,24 +21,31 @@ public sealed class VirtualCamera : SceneBehaviour
     private Framed _lookFramed;
 
     /// <summary>The transform the camera keeps its offset from; none leaves the position alone.</summary>
+    [SceneData]
     public Transform? Follow { get; set; }
 
     /// <summary>The transform the camera turns toward; none leaves the rotation alone.</summary>
+    [SceneData]
     public Transform? LookAt { get; set; }
 
     /// <summary>The offset settings; never null.</summary>
+    [SceneData]
     public OrbitalFollow OrbitalFollow { get; } = new();
 
     /// <summary>Seconds for the position to close about 63% of the gap; 0 snaps.</summary>
+    [SceneData]
     public float PositionDamping { get; set; } = 0.2f;
 
     /// <summary>Seconds for the rotation to close about 63% of the turn; 0 snaps.</summary>
+    [SceneData]
     public float LookDamping { get; set; } = 0.2f;
 
     /// <summary>Added to the look-at target's position, in world axes: a downward offset frames the target above the middle of the screen.</summary>
+    [SceneData]
     public Vector3 LookOffset { get; set; }
 
     /// <summary>World units a target may stray from the framed point, while <see cref="HoldStill"/> is set, before the camera moves; 0 turns the dead zone off.</summary>
+    [SceneData]
     public float DeadZoneRadius { get; set; }
 
     /// <summary>Keeps the framing inside the dead zone (set while the player aims, so the view does not slide under the finger).</summary>
@@ -52,6 +60,7 @@ public sealed class VirtualCamera : SceneBehaviour
     public bool UseRealTime { get; set; }
 
     /// <summary>The camera to drive; when unset, the scene's main camera at each frame.</summary>
+    [SceneData]
     public Camera? Camera { get; set; }
 
     /// <summary>True when this rig is the one that drives the camera.</summary>

@@ -4,19 +4,24 @@ using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Content;
 
-/// <summary>The fields and settable properties content may set on a type, found by their exact names.</summary>
+/// <summary>
+/// The members of a type found by their exact names, and which of them content may set: only those marked
+/// <see cref="SceneDataAttribute"/>, so a behaviour's fields say what its files can reach.
+/// </summary>
 internal static class ContentMembers
 {
     private const BindingFlags INSTANCE = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
     private static readonly ConcurrentDictionary<(Type, string), MemberInfo?> _cache = new();
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> _marked = new();
+    private static readonly ConcurrentDictionary<Type, MemberInfo[]> _required = new();
+    // Reading attributes is slow next to the rest of composing a scene: each member is asked once.
+    private static readonly ConcurrentDictionary<MemberInfo, bool> _isSceneData = new();
 
+    /// <summary>The field or property of that name, marked or not: an unmarked one is named as such rather than unknown.</summary>
     public static MemberInfo? Find(Type type, string name) => _cache.GetOrAdd((type, name), static key =>
     {
         for (var t = key.Item1; t is not null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
         {
-            // The engine's own bookkeeping is not content: of the behaviour base, only Enabled may be set.
-            if (t == typeof(SceneBehaviour) && key.Item2 != nameof(SceneBehaviour.Enabled))
-                return null;
             var field = t.GetField(key.Item2, INSTANCE);
             if (field is not null && !field.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
                 return field;
@@ -25,6 +30,29 @@ internal static class ContentMembers
                 return property;
         }
         return null;
+    });
+
+    public static bool IsSceneData(MemberInfo member) =>
+        _isSceneData.GetOrAdd(member, static m => Attribute.IsDefined(m, typeof(SceneDataAttribute), inherit: true));
+
+    /// <summary>The marked members of the type and its bases that a file placing it must set.</summary>
+    public static IReadOnlyList<MemberInfo> Required(Type type) => _required.GetOrAdd(type, static type =>
+        [.. Marked(type).Where(m => Attribute.GetCustomAttribute(m, typeof(SceneDataAttribute), inherit: true) is SceneDataAttribute { Required: true })]);
+
+    /// <summary>Every member of the type and its bases that content may set, derived types first.</summary>
+    public static IReadOnlyList<MemberInfo> Marked(Type type) => _marked.GetOrAdd(type, static type =>
+    {
+        var members = new List<MemberInfo>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (var m in t.GetMembers(INSTANCE))
+            {
+                if (m is FieldInfo or PropertyInfo && IsSceneData(m) && seen.Add(m.Name))
+                    members.Add(m);
+            }
+        }
+        return [.. members];
     });
 
     public static Type TypeOf(MemberInfo member) => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
@@ -46,28 +74,5 @@ internal static class ContentMembers
             ((PropertyInfo)member).SetValue(target, value);
     }
 
-    public static IEnumerable<string> Names(Type type)
-    {
-        var names = new SortedSet<string>(StringComparer.Ordinal);
-        for (var t = type; t is not null && t != typeof(object) && t != typeof(Component) && t.Assembly != typeof(object).Assembly; t = t.BaseType)
-        {
-            if (t == typeof(SceneBehaviour))
-            {
-                names.Add(nameof(SceneBehaviour.Enabled));
-                break;
-            }
-            foreach (var f in t.GetFields(INSTANCE))
-            {
-                if (!f.IsInitOnly && !f.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute)))
-                    names.Add(f.Name);
-            }
-            foreach (var p in t.GetProperties(INSTANCE))
-            {
-                if ((p.SetMethod is not null || (p.GetMethod is not null && !p.PropertyType.IsValueType && p.PropertyType != typeof(string)))
-                    && p.GetIndexParameters().Length == 0)
-                    names.Add(p.Name);
-            }
-        }
-        return names;
-    }
+    public static IEnumerable<string> Names(Type type) => Marked(type).Select(m => m.Name).Order(StringComparer.Ordinal);
 }

@@ -22,6 +22,7 @@ internal sealed class ContentReader
     private readonly Scene? _scene;
     private readonly List<ContentProblem> _problems;
     private readonly List<Pending> _pending = [];
+    private readonly Dictionary<Component, Placed> _placed = [];
     private readonly Stack<string> _templateStack = new();
     private bool _holdNextRoot;
     private SceneObject? _heldRoot;
@@ -49,6 +50,7 @@ internal sealed class ContentReader
         foreach (var def in objects.EnumerateArray())
             BuildObject(def, _file, $"$.objects[{i++}]", null, scope);
         ApplyPending();
+        CheckRequired();
     }
 
     public SceneObject? InstantiateTemplate(FileTemplate template, Transform? parent)
@@ -59,6 +61,7 @@ internal sealed class ContentReader
         if (root is null)
             return null;
         ApplyPending();
+        CheckRequired();
         if (_heldRoot is not null && _heldRootActive && _problems.Count == 0)
             _heldRoot.SetActive(true);
         return root;
@@ -209,6 +212,8 @@ internal sealed class ContentReader
                 Problem(file, $"{itemPath}.type", $"'{target.Name}' has no {typeName} to override");
                 continue;
             }
+            if (_placed.TryGetValue(component, out var placed))
+                placed.Give(o, file, itemPath);
             _pending.Add(new Pending(component, type, o, file, itemPath, scope, ["target", "type"]));
         }
     }
@@ -296,6 +301,13 @@ internal sealed class ContentReader
                 Problem(file, $"{cPath}.type", $"cannot add {typeName}: {ex.InnerException?.Message ?? ex.Message}");
                 continue;
             }
+            // Only a type with required members needs to know what its file and overrides gave it.
+            if (ContentMembers.Required(type).Count > 0)
+            {
+                var given = new Placed(type, file, cPath);
+                given.Give(c, file, cPath);
+                _placed[component] = given;
+            }
             _pending.Add(new Pending(component, type, c, file, cPath, scope, ["type"]));
         }
     }
@@ -311,6 +323,11 @@ internal sealed class ContentReader
             if (member is null)
             {
                 Problem(file, fieldPath, $"{type.Name} has no field '{field.Name}' (it has: {string.Join(", ", ContentMembers.Names(type))})");
+                continue;
+            }
+            if (!ContentMembers.IsSceneData(member))
+            {
+                Problem(file, fieldPath, $"{type.Name}.{field.Name} is not scene data (files may set: {string.Join(", ", ContentMembers.Names(type))})");
                 continue;
             }
             if (ContentMembers.WhyNotSettable(member) is { } why)
@@ -331,6 +348,23 @@ internal sealed class ContentReader
                 Problem(file, fieldPath, $"{type.Name}.{field.Name} refused the value: {Reason(ex.InnerException ?? ex)}");
             }
         }
+    }
+
+    /// <summary>
+    /// Every component a file placed, with what its definition and any overrides of the placement gave it: a
+    /// required member is set when either did, so a scene need not repeat what the template it places sets.
+    /// </summary>
+    private void CheckRequired()
+    {
+        foreach (var placed in _placed.Values)
+        {
+            foreach (var member in ContentMembers.Required(placed.Type))
+            {
+                if (placed.Unset(member.Name) is var (file, path))
+                    Problem(file, $"{path}.{member.Name}", $"missing: {placed.Type.Name}.{member.Name} is required scene data");
+            }
+        }
+        _placed.Clear();
     }
 
     private bool FillInPlace(object target, MemberInfo member, JsonElement e, string file, string path, Scope? scope)
@@ -430,6 +464,11 @@ internal sealed class ContentReader
             if (required.IsDefined(typeof(System.Runtime.CompilerServices.RequiredMemberAttribute), inherit: false)
                 && (!e.TryGetProperty(required.Name, out var given) || given.ValueKind == JsonValueKind.Null))
                 Problem(file, $"{path}.{required.Name}", $"missing: {type.Name} needs a {required.Name}");
+        }
+        foreach (var required in ContentMembers.Required(type))
+        {
+            if (!e.TryGetProperty(required.Name, out var given) || given.ValueKind == JsonValueKind.Null)
+                Problem(file, $"{path}.{required.Name}", $"missing: {type.Name}.{required.Name} is required scene data");
         }
         if (type.IsValueType)
             SetFields(instance, type, e, file, path, scope, []);
@@ -638,6 +677,24 @@ internal sealed class ContentReader
         public string File { get; } = file;
 
         public Dictionary<string, SceneObject> Ids { get; } = new(StringComparer.Ordinal);
+    }
+
+    private sealed class Placed(Type type, string file, string path)
+    {
+        // Where each member was last written: a value, or null from whichever definition or override cleared it.
+        private readonly Dictionary<string, (string File, string Path)?> _written = new(StringComparer.Ordinal);
+
+        public Type Type { get; } = type;
+
+        // An explicit null leaves a reference unset as surely as leaving it out.
+        public void Give(JsonElement fields, string file, string path)
+        {
+            foreach (var field in fields.EnumerateObject())
+                _written[field.Name] = field.Value.ValueKind == JsonValueKind.Null ? (file, path) : null;
+        }
+
+        /// <summary>Where to report the member as missing (the file that cleared it, else the definition), or null when it is set.</summary>
+        public (string File, string Path)? Unset(string name) => _written.TryGetValue(name, out var written) ? written : (file, path);
     }
 
     private readonly record struct Pending(object Target, Type Type, JsonElement Fields, string File, string Path, Scope? Scope, string[] Reserved);

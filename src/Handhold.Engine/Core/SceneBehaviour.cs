@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
+using Handhold.Engine.Content;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Routines;
 using Handhold.Engine.Timing;
@@ -21,6 +22,7 @@ public abstract class SceneBehaviour : Component
     public BehaviourState State { get; internal set; } = BehaviourState.New;
 
     /// <summary>A disabled behaviour gets no frame or physics hooks.</summary>
+    [SceneData]
     public bool Enabled
     {
         get => _enabled;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -9,6 +10,7 @@ public sealed class BoxCollider : PrimitiveCollider
     private Vector3 _size = Vector3.One;
 
     /// <summary>Full extents along local X, Y and Z before scaling.</summary>
+    [SceneData]
     public Vector3 Size
     {
         get => _size;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -9,6 +10,7 @@ public sealed class CapsuleCollider : PrimitiveCollider
     private float _radius = 0.5f;
     private float _height = 2f;
 
+    [SceneData]
     public float Radius
     {
         get => _radius;
@@ -16,6 +18,7 @@ public sealed class CapsuleCollider : PrimitiveCollider
     }
 
     /// <summary>Tip-to-tip length; a height under two radii makes a sphere.</summary>
+    [SceneData]
     public float Height
     {
         get => _height;

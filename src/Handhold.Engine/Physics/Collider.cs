@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Jitter2.Collision.Shapes;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -17,6 +18,7 @@ public abstract class Collider : Component
     private Action<SceneObject>? _onLayerChanged;
 
     /// <summary>Reports overlaps through <c>OnVolumeEnter/Exit</c> instead of pushing bodies apart.</summary>
+    [SceneData]
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -30,6 +32,7 @@ public abstract class Collider : Component
     }
 
     /// <summary>Takes part in the simulation and in casts only while enabled.</summary>
+    [SceneData]
     public bool Enabled
     {
         get => _enabled;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -88,6 +89,7 @@ public sealed class ConfigurableJoint : Joint
     public float ProjectionDistance { get; set; } = 0.1f;
 
     /// <summary>Locked pins the anchors together; free lets them part. Linear motion has no limits.</summary>
+    [SceneData]
     public JointMotion LinearMotion
     {
         get => _linearMotion;
@@ -100,6 +102,7 @@ public sealed class ConfigurableJoint : Joint
     }
 
     /// <summary>Locked holds the relative rotation, free leaves it, limited keeps it within the swing and twist limits.</summary>
+    [SceneData]
     public JointMotion AngularMotion
     {
         get => _angularMotion;
@@ -107,6 +110,7 @@ public sealed class ConfigurableJoint : Joint
     }
 
     /// <summary>The joint's main axis in this object's local space: what swings in a cone and twists about itself.</summary>
+    [SceneData]
     public Vector3 Axis
     {
         get => _axis;
@@ -122,6 +126,7 @@ public sealed class ConfigurableJoint : Joint
     /// With limited angular motion, the most <see cref="Axis"/> may tilt from where it stood against the connected
     /// body (or the world), in degrees, above 0 and up to 180; 180 leaves the swing free.
     /// </summary>
+    [SceneData]
     public float SwingLimit
     {
         get => _swingLimit;
@@ -134,6 +139,7 @@ public sealed class ConfigurableJoint : Joint
     }
 
     /// <summary>With limited angular motion, the least twist about <see cref="Axis"/>, in degrees from -180 to 180.</summary>
+    [SceneData]
     public float LowTwistLimit
     {
         get => _lowTwistLimit;
@@ -145,6 +151,7 @@ public sealed class ConfigurableJoint : Joint
     }
 
     /// <summary>With limited angular motion, the most twist about <see cref="Axis"/>, in degrees from -180 to 180.</summary>
+    [SceneData]
     public float HighTwistLimit
     {
         get => _highTwistLimit;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Jitter2;
 using Jitter2.Dynamics.Constraints;
@@ -19,6 +20,7 @@ public abstract class Joint : Component
     private bool _enableCollision;
 
     /// <summary>The other body, or null to pin this body to <see cref="ConnectedAnchor"/> in world space.</summary>
+    [SceneData]
     public Rigidbody? ConnectedBody
     {
         get => _connectedBody;
@@ -26,6 +28,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The joint point in this object's local space.</summary>
+    [SceneData]
     public Vector3 Anchor
     {
         get => _anchor;
@@ -33,6 +36,7 @@ public abstract class Joint : Component
     }
 
     /// <summary>The joint point in the connected body's local space, or world space without a connected body.</summary>
+    [SceneData]
     public Vector3 ConnectedAnchor
     {
         get => _connectedAnchor;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
@@ -23,6 +24,7 @@ public sealed class Rigidbody : Component
     private Action<Transform>? _onMoved;
 
     /// <summary>Mass in kilograms; must be positive.</summary>
+    [SceneData]
     public float Mass
     {
         get => _mass;
@@ -37,6 +39,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>A kinematic body is moved by script, pushes dynamic bodies and is not pushed back.</summary>
+    [SceneData]
     public bool IsKinematic
     {
         get => _isKinematic;
@@ -50,6 +53,7 @@ public sealed class Rigidbody : Component
         }
     }
 
+    [SceneData]
     public bool UseGravity
     {
         get => _useGravity;
@@ -62,6 +66,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Linear drag per second; zero lets the body fly on unslowed.</summary>
+    [SceneData]
     public float Drag
     {
         get => _drag;
@@ -73,6 +78,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Angular drag per second.</summary>
+    [SceneData]
     public float AngularDrag
     {
         get => _angularDrag;

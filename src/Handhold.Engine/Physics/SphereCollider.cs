@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2.Collision.Shapes;
 
 namespace Handhold.Engine.Physics;
@@ -8,6 +9,7 @@ public sealed class SphereCollider : PrimitiveCollider
 {
     private float _radius = 0.5f;
 
+    [SceneData]
     public float Radius
     {
         get => _radius;

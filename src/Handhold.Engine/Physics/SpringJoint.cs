@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Jitter2;
 using Jitter2.Dynamics;
 using Jitter2.SoftBodies;
@@ -17,6 +18,7 @@ public sealed class SpringJoint : Joint
     private float? _restLength;
 
     /// <summary>Newtons per metre of stretch.</summary>
+    [SceneData]
     public float Stiffness
     {
         get => _stiffness;
@@ -24,6 +26,7 @@ public sealed class SpringJoint : Joint
     }
 
     /// <summary>Newton-seconds per metre.</summary>
+    [SceneData]
     public float Damping
     {
         get => _damping;
@@ -31,6 +34,7 @@ public sealed class SpringJoint : Joint
     }
 
     /// <summary>Length the spring relaxes to; null keeps the anchors' distance when the joint is made.</summary>
+    [SceneData]
     public float? RestLength
     {
         get => _restLength;

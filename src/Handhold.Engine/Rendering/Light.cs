@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Rendering;
@@ -6,10 +7,13 @@ namespace Handhold.Engine.Rendering;
 /// <summary>A light for the host's shader, placed by its object's transform.</summary>
 public sealed class Light : Component
 {
+    [SceneData]
     public LightType Type { get; set; } = LightType.Directional;
 
+    [SceneData]
     public Color Color { get; set; } = Color.White;
 
+    [SceneData]
     public float Intensity { get; set; } = 1f;
 
     /// <summary>Distance at which a point light has faded out, in world units.</summary>

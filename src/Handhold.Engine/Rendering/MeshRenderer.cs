@@ -1,3 +1,5 @@
+using Handhold.Engine.Content;
+
 namespace Handhold.Engine.Rendering;
 
 /// <summary>Draws a built-in shape or a mesh of its own under its object's transform.</summary>
@@ -6,6 +8,7 @@ public sealed class MeshRenderer : Renderer
     private Mesh? _mesh;
 
     /// <summary>The shape drawn; setting <see cref="Mesh"/> makes it <see cref="MeshKind.Custom"/>.</summary>
+    [SceneData]
     public MeshKind Kind { get; set; } = MeshKind.Box;
 
     /// <summary>The mesh drawn: the renderer's own for <see cref="MeshKind.Custom"/>, else the shared built-in shape.</summary>

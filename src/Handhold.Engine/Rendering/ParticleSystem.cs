@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Rendering;
@@ -22,68 +23,92 @@ public sealed class ParticleSystem : SceneBehaviour
     private float _emitAccumulator;
 
     /// <summary>Seconds in one cycle of emission.</summary>
+    [SceneData]
     public float Duration { get; set; } = 5f;
 
     /// <summary>Starts a new cycle when one ends; otherwise emission stops after one.</summary>
+    [SceneData]
     public bool Looping { get; set; } = true;
 
     /// <summary>Plays each time the object becomes active.</summary>
+    [SceneData]
     public bool PlayOnAwake { get; set; } = true;
 
     /// <summary>Runs on real time, so the effect keeps its pace in slow motion.</summary>
+    [SceneData]
     public bool UseUnscaledTime { get; set; }
 
+    [SceneData]
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
 
+    [SceneData]
     public MinMaxCurve StartLifetime { get; set; } = 5f;
 
+    [SceneData]
     public MinMaxCurve StartSpeed { get; set; } = 5f;
 
+    [SceneData]
     public MinMaxCurve StartSize { get; set; } = 1f;
 
+    [SceneData]
     public MinMaxGradient StartColor { get; set; } = Color.White;
 
     /// <summary>When not empty, each particle starts in one of these colours, picked at random, in place of <see cref="StartColor"/>.</summary>
+    [SceneData]
     public List<Color> StartColorChoices { get; set; } = [];
 
     /// <summary>Particles per second, over the cycle's normalised time.</summary>
+    [SceneData]
     public MinMaxCurve RateOverTime { get; set; } = 10f;
 
     /// <summary>Bursts of each cycle; edit the list in place.</summary>
+    [SceneData]
     public List<ParticleBurst> Bursts { get; set; } = [];
 
+    [SceneData]
     public float GravityModifier { get; set; }
 
     /// <summary>Fraction of its speed a particle loses per second to the air; 0 keeps it.</summary>
+    [SceneData]
     public float Drag { get; set; }
 
+    [SceneData]
     public ParticleRenderMode RenderMode { get; set; } = ParticleRenderMode.Billboard;
 
     /// <summary>Width over height of a <see cref="ParticleRenderMode.Quad"/> particle; its size is the height.</summary>
+    [SceneData]
     public float QuadAspect { get; set; } = 1f;
 
     /// <summary>
     /// Degrees per second a <see cref="ParticleRenderMode.Quad"/> particle turns about a random axis of its own,
     /// from a random start orientation.
     /// </summary>
+    [SceneData]
     public MinMaxCurve StartAngularSpeed { get; set; } = 0f;
 
+    [SceneData]
     public ParticleShape Shape { get; set; } = ParticleShape.Cone;
 
+    [SceneData]
     public float ShapeRadius { get; set; } = 1f;
 
     /// <summary>Spread of a cone, in degrees from forward.</summary>
+    [SceneData]
     public float ShapeAngle { get; set; } = 25f;
 
+    [SceneData]
     public Vector3 ShapeBoxSize { get; set; } = Vector3.One;
 
     /// <summary>Scales each particle's start size over its normalised age.</summary>
+    [SceneData]
     public MinMaxCurve SizeOverLifetime { get; set; } = 1f;
 
     /// <summary>Tints each particle's start colour over its normalised age; none leaves it.</summary>
+    [SceneData]
     public Gradient? ColorOverLifetime { get; set; }
 
     /// <summary>Buffer size; changing it drops the particles past the new size.</summary>
+    [SceneData]
     public int MaxParticles
     {
         get => _particles.Length;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.Rendering;
@@ -22,6 +23,7 @@ public abstract class Renderer : Component
     /// <summary>A disabled renderer is not drawn.</summary>
     public bool Enabled { get; set; } = true;
 
+    [SceneData]
     public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows { get; set; } = true;
@@ -32,6 +34,7 @@ public abstract class Renderer : Component
     public int MaterialCount => _materials.Length;
 
     /// <summary>The first material as assigned, possibly shared with other renderers.</summary>
+    [SceneData]
     public Material SharedMaterial
     {
         get => _materials[0];
@@ -44,6 +47,7 @@ public abstract class Renderer : Component
     }
 
     /// <summary>The materials as assigned (a copy of the list), possibly shared.</summary>
+    [SceneData]
     public Material[] SharedMaterials
     {
         get => [.. _materials];

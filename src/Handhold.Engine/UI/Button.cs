@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
 using Handhold.Engine.Rendering;
@@ -21,6 +22,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     public bool Interactable { get; set; } = true;
 
     /// <summary>The button a keyboard or gamepad confirm presses while its window is the one on top.</summary>
+    [SceneData]
     public bool IsDefault { get; set; }
 
     public Color NormalColor { get; set; } = Color.White;

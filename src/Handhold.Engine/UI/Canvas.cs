@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -15,12 +16,15 @@ namespace Handhold.Engine.UI;
 public sealed class Canvas : Component
 {
     /// <summary>A disabled canvas and everything below it is neither drawn nor hit-tested. Windows open and close this way.</summary>
+    [SceneData]
     public bool Enabled { get; set; } = true;
 
     /// <summary>Canvases with a higher order draw on top and are hit-tested first.</summary>
+    [SceneData]
     public int SortOrder { get; set; }
 
     /// <summary>Lets a nested canvas take part in sorting with its own <see cref="SortOrder"/>.</summary>
+    [SceneData]
     public bool OverrideSorting { get; set; }
 
     /// <summary>The nearest canvas above this one, or null for a root canvas.</summary>

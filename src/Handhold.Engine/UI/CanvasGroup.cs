@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -10,6 +11,7 @@ public sealed class CanvasGroup : Component
 {
     private float _alpha = 1f;
 
+    [SceneData]
     public float Alpha
     {
         get => _alpha;
@@ -20,6 +22,7 @@ public sealed class CanvasGroup : Component
     public bool Interactable { get; set; } = true;
 
     /// <summary>When off, pointers pass through everything below to whatever lies underneath.</summary>
+    [SceneData]
     public bool BlocksRaycasts { get; set; } = true;
 
     /// <summary>Stops the groups above from having a say over this subtree.</summary>

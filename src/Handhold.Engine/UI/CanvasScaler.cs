@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -12,12 +13,15 @@ public sealed class CanvasScaler : Component
     private float _matchWidthOrHeight;
     private float _constantScaleFactor = 1f;
 
+    [SceneData]
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>The layout size the UI was designed for, in canvas units.</summary>
+    [SceneData]
     public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
 
     /// <summary>With <see cref="CanvasScaleMode.ScaleWithScreenSize"/>: 0 follows the width, 1 the height, values between blend the two.</summary>
+    [SceneData]
     public float MatchWidthOrHeight
     {
         get => _matchWidthOrHeight;
@@ -25,6 +29,7 @@ public sealed class CanvasScaler : Component
     }
 
     /// <summary>The factor used in <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
+    [SceneData]
     public float ConstantScaleFactor
     {
         get => _constantScaleFactor;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 
@@ -14,6 +15,7 @@ public abstract class Graphic : Component
     /// <summary>A disabled graphic is neither drawn nor hit.</summary>
     public bool Enabled { get; set; } = true;
 
+    [SceneData]
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether pointers stop at this graphic.</summary>

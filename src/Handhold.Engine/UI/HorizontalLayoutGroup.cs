@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -16,12 +17,15 @@ public sealed class HorizontalLayoutGroup : SceneBehaviour
     private static readonly Vector2 _centre = new(0.5f, 0.5f);
 
     /// <summary>Gap between neighbouring children, in this object's units.</summary>
+    [SceneData]
     public float Spacing { get; set; }
 
     /// <summary>When on, this object's width is the row's plus <see cref="Padding"/> on each side.</summary>
+    [SceneData]
     public bool FitWidth { get; set; }
 
     /// <summary>Room left of the first child and right of the last when <see cref="FitWidth"/> is on.</summary>
+    [SceneData]
     public float Padding { get; set; }
 
     /// <summary>Places the active children now; allocates nothing.</summary>

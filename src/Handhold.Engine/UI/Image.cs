@@ -1,3 +1,5 @@
+using Handhold.Engine.Content;
+
 namespace Handhold.Engine.UI;
 
 /// <summary>A sprite (or a plain coloured rectangle without one) drawn in its rectangle, optionally cut by a fill.</summary>
@@ -5,8 +7,10 @@ public sealed class Image : Graphic
 {
     private float _fillAmount = 1f;
 
+    [SceneData]
     public Sprite? Sprite { get; set; }
 
+    [SceneData]
     public ImageType Type { get; set; } = ImageType.Simple;
 
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
@@ -27,6 +31,7 @@ public sealed class Image : Graphic
     /// <summary>Fit the sprite inside the rectangle at its own aspect ratio instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
 
+    [SceneData]
     public override bool RaycastTarget { get; set; } = true;
 
     /// <summary>Where the sprite lands on screen in pixels: the rectangle, or the centred fit when keeping the aspect.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -20,12 +21,15 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     private Vector2 _center;
 
     /// <summary>Shown at the press, hidden otherwise. Its images should not be raycast targets, or presses on them count as taken by the UI.</summary>
+    [SceneData]
     public RectTransform? Background { get; set; }
 
     /// <summary>Follows the pointer, kept within the radius.</summary>
+    [SceneData]
     public RectTransform? Handle { get; set; }
 
     /// <summary>Handle travel in canvas units; in pixels it grows with the canvas scale.</summary>
+    [SceneData]
     public float Radius { get; set; } = 120f;
 
     /// <summary>Deflections shorter than this fraction of the radius read as none.</summary>

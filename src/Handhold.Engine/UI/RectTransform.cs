@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Engine.UI;
@@ -16,18 +17,23 @@ namespace Handhold.Engine.UI;
 public sealed class RectTransform : Component
 {
     /// <summary>Lower-left anchor as a fraction of the parent's rectangle.</summary>
+    [SceneData]
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>Upper-right anchor as a fraction of the parent's rectangle.</summary>
+    [SceneData]
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The point of the rectangle that is placed and scaled about, as a fraction of its size.</summary>
+    [SceneData]
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The pivot's offset, in parent units, from the anchors' reference point (the anchors blended by the pivot).</summary>
+    [SceneData]
     public Vector2 AnchoredPosition { get; set; }
 
     /// <summary>The rectangle's size minus the span of its anchors, in parent units.</summary>
+    [SceneData]
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
 
     /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Reactive;
 
@@ -27,6 +28,7 @@ public sealed class Slider : Component
         set => SetLimit(ref _minValue, value);
     }
 
+    [SceneData]
     public float MaxValue
     {
         get => _maxValue;
@@ -39,6 +41,7 @@ public sealed class Slider : Component
         set => SetLimit(ref _wholeNumbers, value);
     }
 
+    [SceneData]
     public float Value
     {
         get => _value;
@@ -53,6 +56,7 @@ public sealed class Slider : Component
     }
 
     /// <summary>The rectangle whose anchors follow the value, usually holding the fill image.</summary>
+    [SceneData]
     public RectTransform? FillRect
     {
         get => _fillRect;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Rendering;
 
 namespace Handhold.Engine.UI;
@@ -8,9 +9,11 @@ namespace Handhold.Engine.UI;
 /// </summary>
 public sealed class TextLabel : Graphic
 {
+    [SceneData]
     public string Text { get; set; } = "";
 
     /// <summary>Glyph height in canvas units.</summary>
+    [SceneData]
     public float FontSize { get; set; } = 36f;
 
     /// <summary>
@@ -19,14 +22,18 @@ public sealed class TextLabel : Graphic
     /// </summary>
     public float ScreenFontSize => FontSize * MathF.Abs(RectTransform?.LossyScale.Y ?? Canvas?.ScaleFactor ?? 1f);
 
+    [SceneData]
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
+    [SceneData]
     public bool Bold { get; set; }
 
     /// <summary>How far the outline reaches past each glyph, in canvas units; 0 (the default) draws none.</summary>
+    [SceneData]
     public float OutlineWidth { get; set; }
 
     /// <summary>The outline's colour; its alpha is multiplied like the text's.</summary>
+    [SceneData]
     public Color OutlineColor { get; set; } = new(0f, 0f, 0f, 0.85f);
 
     /// <summary>Whether the renderer draws an outline: a positive width and a colour that can be seen.</summary>

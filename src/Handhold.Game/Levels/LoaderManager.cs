@@ -1,4 +1,5 @@
 using System.Collections;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Platform;
 using Handhold.Engine.Routines;
@@ -16,6 +17,7 @@ public sealed class LoaderManager : SceneBehaviour
     public const string LEVEL_COUNT_KEY = DataKeys.LEVEL_COUNT_KEY;
     public const string LEVEL_LOOP_KEY = DataKeys.LEVEL_LOOP_KEY;
 
+    [SceneData]
     private float _firstLoadingTime = 2f;
 
     public float FirstLoadingTime => _firstLoadingTime;

@@ -11,8 +11,10 @@ public sealed class ContainerTuple
 
     private int _count;
 
+    [SceneData]
     public required ITemplate Template { get; set; }
 
+    [SceneData]
     public int Count
     {
         get => _count;

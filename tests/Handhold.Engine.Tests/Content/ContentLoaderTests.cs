@@ -119,6 +119,9 @@ public sealed class ContentLoaderTests : IDisposable
         { "capsule of negative height", """{ "objects": [ { "components": [ { "type": "CapsuleCollider", "Height": -1 } ] } ] }""", "$.objects[0].components[0].Height", "Height must be from 0 to 100000" },
         { "null character in a template name", """{ "objects": [ { "template": "Gem\u0000.json" } ] }""", "$.objects[0].template", "unknown template" },
         { "template path leaving the folder", """{ "objects": [ { "template": "../../../../etc/passwd" } ] }""", "$.objects[0].template", "unknown template" },
+        { "member that is not scene data", """{ "objects": [ { "components": [ { "type": "Probe", "Speed": 2 } ] } ] }""", "$.objects[0].components[0].Speed", "Probe.Speed is not scene data" },
+        { "engine bookkeeping", """{ "objects": [ { "components": [ { "type": "Probe", "State": "Started" } ] } ] }""", "$.objects[0].components[0].State", "Probe.State is not scene data" },
+        { "override of a member that is not scene data", """{ "objects": [ { "template": "Hand", "overrides": [ { "type": "Target", "IsLive": true } ] } ] }""", "$.objects[0].overrides[0].IsLive", "Target.IsLive is not scene data" },
         { "fixed field", """{ "objects": [ { "components": [ { "type": "Probe", "_fixed": 9 } ] } ] }""", "$.objects[0].components[0]._fixed", "read-only" },
         { "dangling reference", """{ "objects": [ { "components": [ { "type": "Probe", "Anchor": "@ghost" } ] } ] }""", "$.objects[0].components[0].Anchor", "no object with id 'ghost'" },
         { "wrong kind of component", """{ "objects": [ { "id": "w" }, { "components": [ { "type": "Probe", "Aim": "@w" } ] } ] }""", "$.objects[1].components[0].Aim", "'w' has no Target" },
@@ -139,7 +142,7 @@ public sealed class ContentLoaderTests : IDisposable
     [MemberData(nameof(Malformed))]
     public void MalformedScene_NamesFilePathAndExpectation_AndLeavesTheOldSceneRunning(string why, string json, string path, string message)
     {
-        _content.Write("scenes/bad.json", json);
+        _content.Write("templates/Hand.json", HAND_TEMPLATE).Write("scenes/bad.json", json);
         using var host = new HeadlessHost();
         var good = host.Load("good", s => s.CreateObject("keeper"));
 

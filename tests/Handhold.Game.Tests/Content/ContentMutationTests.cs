@@ -287,7 +287,7 @@ public class ContentMutationTests
         return pool.Count == 0 ? default : pool[random.Next(pool.Count)];
     }
 
-    private sealed class Folder : IDisposable
+    internal sealed class Folder : IDisposable
     {
         public Folder(IReadOnlyDictionary<string, string> files)
         {

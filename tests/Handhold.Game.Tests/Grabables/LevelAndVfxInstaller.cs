@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Adapters;
@@ -11,8 +12,11 @@ namespace Handhold.Game.Tests.Grabables;
 /// <summary>Binds what interactive objects inject: the effects, the haptics and a level that is published on the first frame.</summary>
 public sealed class LevelAndVfxInstaller : Installer
 {
+    [SceneData]
     public LevelContainer? Level;
+    [SceneData]
     public SceneObject? Host;
+    [SceneData]
     public VFXManager? Vfx;
 
     public override void RegisterBindings(ServiceContainer container)

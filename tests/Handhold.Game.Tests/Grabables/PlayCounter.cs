@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 
@@ -9,6 +10,7 @@ namespace Handhold.Game.Tests.Grabables;
 /// </summary>
 public sealed class PlayCounter : SceneBehaviour
 {
+    [SceneData]
     public ParticleSystem? Watched;
 
     private bool _wasPlaying;

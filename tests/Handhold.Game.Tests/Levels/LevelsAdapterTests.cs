@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -16,7 +17,9 @@ public sealed class LevelsAdapterTests : SceneFileTest
     /// <summary>Binds just what a level scene needs to publish its level.</summary>
     public sealed class LevelOnlyInstaller : Installer
     {
+        [SceneData]
         public LevelContainer? Level;
+        [SceneData]
         public Handhold.Engine.Core.SceneObject? Host;
 
         public override void RegisterBindings(ServiceContainer container)

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Injection;
 using Handhold.Game.VFXSystem.Models;
 
@@ -6,6 +7,7 @@ namespace Handhold.Game.Tests.Player;
 /// <summary>Binds only the effects manager, for scenes that test one behaviour.</summary>
 public sealed class VfxOnlyInstaller : Installer
 {
+    [SceneData]
     public VFXManager? Vfx;
 
     public override void RegisterBindings(ServiceContainer container) => container.Bind<VFXManager>().FromInstance(Vfx).AsSingle();

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Game.Checkpoints.Models;
 
 namespace Handhold.Game.Checkpoints.Configs;
@@ -5,6 +6,7 @@ namespace Handhold.Game.Checkpoints.Configs;
 /// <summary>The place of a start, finish or default station.</summary>
 public sealed class CheckpointTransitionContainer : CheckpointContainer
 {
+    [SceneData]
     private StationEnum _stationEnum;
 
     public StationEnum StationEnum => _stationEnum;

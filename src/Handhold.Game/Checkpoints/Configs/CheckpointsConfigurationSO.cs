@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Checkpoints.Configs;
@@ -5,6 +6,7 @@ namespace Handhold.Game.Checkpoints.Configs;
 /// <summary>The stations' configuration asset; entries keep their concrete kind.</summary>
 public sealed class CheckpointsConfigurationSO : ConfigAsset
 {
+    [SceneData]
     private List<StationConfig> _configs = [];
 
     public IReadOnlyList<StationConfig> Configs => _configs;

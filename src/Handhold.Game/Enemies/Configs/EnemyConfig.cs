@@ -5,7 +5,9 @@ namespace Handhold.Game.Enemies.Configs;
 /// <summary>One enemy type and the template its scene object is made from.</summary>
 public sealed class EnemyConfig
 {
+    [SceneData]
     private EnemyType _enemyType;
+    [SceneData]
     private ITemplate? _template;
 
     public EnemyType EnemyType => _enemyType;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Inputs.Adapters;
@@ -9,7 +10,9 @@ namespace Handhold.Game.Inputs.Installers;
 /// <summary>The movement joystick, the input model and the manager that relays one into the other.</summary>
 public sealed class InputInstaller : Installer
 {
+    [SceneData(Required = true)]
     private JoystickConfiguration? _configuration;
+    [SceneData(Required = true)]
     private SceneObject? _container;
 
     public override void RegisterBindings(ServiceContainer container)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 using Handhold.Game.Enemies.Controllers;
@@ -20,44 +21,57 @@ public sealed class LevelContainer : SceneBehaviour
     /// <summary>Where a level that names no kill depth stops a fall: far below any wall a level has.</summary>
     public const float DEFAULT_KILL_DEPTH = -50f;
 
-    private readonly Dictionary<GrabableObject, (Vector3 Position, Quaternion Rotation)> _startPoses = [];
-    private readonly HashSet<Rigidbody> _climber = [];
-    private readonly List<Rigidbody> _fallen = [];
-    private bool _posesTaken;
+    [SceneData]
     private bool _changeGravity;
+    [SceneData]
     private Vector3 _gravity = NormalGravity;
 
+    [SceneData]
     public LevelType Type = LevelType.Dynamite;
 
     /// <summary>Bomb countdown in whole seconds.</summary>
+    [SceneData]
     public int Time = 60;
 
     /// <summary>Seconds from the start a win may take for three stars; 0 shows no stars.</summary>
+    [SceneData]
     public float ParTime;
 
     /// <summary>The level's bomb (Dynamite levels).</summary>
+    [SceneData]
     public GrabableDynamite? Bomb;
 
     /// <summary>Enemies still to be dropped (Enemies levels); the level flow removes them as they drop.</summary>
+    [SceneData]
     public List<AIMovementController> Enemies = [];
 
     /// <summary>Spots still to be planted (Planting levels); the level flow removes them as they are planted.</summary>
+    [SceneData]
     public List<DynamitePoint> DynamitePoints = [];
 
     /// <summary>Hidden after the final explosion (Planting levels).</summary>
+    [SceneData]
     public SceneObject? Meteorite;
 
     /// <summary>Objects still to be grabbed (Collecting levels); the level flow removes them as they are taken.</summary>
+    [SceneData]
     public List<GrabableObject> CollectingObjects = [];
 
     /// <summary>The groups the object counter shows, in order.</summary>
+    [SceneData]
     public List<ObjectsUICouple> ObjectsUICouples = [];
 
     /// <summary>
     /// World height below which a body has left the level: a goal the level still needs goes back to where it
     /// started, the climber is stopped where it is, and anything else is put to rest and hidden.
     /// </summary>
+    [SceneData]
     public float KillDepth = DEFAULT_KILL_DEPTH;
+
+    private readonly Dictionary<GrabableObject, (Vector3 Position, Quaternion Rotation)> _startPoses = [];
+    private readonly HashSet<Rigidbody> _climber = [];
+    private readonly List<Rigidbody> _fallen = [];
+    private bool _posesTaken;
 
     public Vector3 Gravity => _changeGravity ? _gravity : NormalGravity;
 

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
@@ -10,6 +11,7 @@ public sealed class LevelsInstaller : Installer
 {
     // Scene files know this field without the usual underscore.
 #pragma warning disable IDE1006
+    [SceneData(Required = true)]
     private LevelContainer? levelContainer;
 #pragma warning restore IDE1006
 

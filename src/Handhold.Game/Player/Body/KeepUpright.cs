@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 
@@ -11,10 +12,15 @@ namespace Handhold.Game.Player.Body;
 public sealed class KeepUpright : SceneBehaviour
 {
     /// <summary>The body turned; its own rigid body unless set.</summary>
+    [SceneData]
     private Rigidbody? _rigidbody;
+    [SceneData]
     private Vector3 _axis = Vector3.UnitY;
+    [SceneData]
     private float _stiffness = 20f;
+    [SceneData]
     private float _damping = 2f;
+    [SceneData]
     private float _maxTorque = 30f;
 
     protected override void OnCreated() => _rigidbody ??= SceneObject.GetComponent<Rigidbody>();

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Game.Shared.Framework;
 
 namespace Handhold.Game.Player.Configs;
@@ -5,7 +6,9 @@ namespace Handhold.Game.Player.Configs;
 /// <summary>The player's configuration asset.</summary>
 public sealed class PlayerConfigurationSO : ConfigAsset
 {
+    [SceneData]
     private List<CharacteristicConfig> _characteristics = [];
+    [SceneData]
     private List<CurveConfig> _curves = [];
 
     public IReadOnlyList<CharacteristicConfig> Characterisctics => _characteristics;

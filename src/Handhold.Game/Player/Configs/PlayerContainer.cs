@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Game.Shared.Entities;
 
@@ -6,6 +7,7 @@ namespace Handhold.Game.Player.Configs;
 /// <summary>Where the scene keeps its player.</summary>
 public sealed class PlayerContainer : SceneBehaviour
 {
+    [SceneData]
     private PlayerEntity? _playerEntity;
 
     public PlayerEntity? PlayerEntity => _playerEntity;

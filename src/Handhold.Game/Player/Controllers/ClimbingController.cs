@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -37,32 +38,47 @@ public sealed partial class ClimbingController : SceneBehaviour
     [Inject]
     private LevelsAdapter _levelsAdapter = null!;
 
-    private VibrationManager? _vibrationManager;
-
-    private UIElementsManager? _uiElementsManager;
-    private float _handsMaxDistance = 1f;
-    private float _handsMoveTime = 0.15f;
-    private int _layerMask = -1;
+    // Scene data: the hands come with the player template, the start and the camera target with the level.
+    [SceneData(Required = true)]
     private ClimbPair _leftHandPair = new();
+    [SceneData(Required = true)]
     private ClimbPair _rightHandPair = new();
-    private Transform? _startPoint;
-    private Transform? _cameraFollow;
+    [SceneData(Required = true)]
     private ClimbPoint? _leftHandClimbPoint;
+    [SceneData(Required = true)]
     private ClimbPoint? _rightHandClimbPoint;
+    [SceneData(Required = true)]
     private HandDamageController? _leftHandDamageController;
+    [SceneData(Required = true)]
     private HandDamageController? _rightHandDamageController;
+    [SceneData]
+    private float _handsMaxDistance = 1f;
+    [SceneData]
+    private float _handsMoveTime = 0.15f;
+    [SceneData]
+    private int _layerMask = -1;
+    [SceneData]
+    private int _capacity = 1;
+    [SceneData]
+    private Transform? _startPoint;
+    [SceneData]
+    private Transform? _cameraFollow;
+    [SceneData]
     private Transform? _cube;
-    private bool _isLeftHand = true;
+    [SceneData]
+    private UIElementsManager? _uiElementsManager;
+
+    private VibrationManager? _vibrationManager;
     private Camera? _camera;
+    private UIElementsContainer? _catchContainer;
+    private bool _ready;
+    private bool _isLeftHand = true;
+    private bool _tap;
     private GrabableObject? _lastGrabbedObject;
     private GrabableObject? _grabbedObjectHighlite;
-    private TweenHandle? _cubeTween;
-    private bool _tap;
-    private SceneObject? _key;
-    private UIElementsContainer? _catchContainer;
     private readonly List<GrabableObject> _grabbedObjects = [];
-    private int _capacity = 1;
-    private bool _ready;
+    private SceneObject? _key;
+    private TweenHandle? _cubeTween;
     private AimTarget _shownAim;
     private bool _hasShownAim;
 
@@ -141,6 +157,29 @@ public sealed partial class ClimbingController : SceneBehaviour
         SwitchHand();
     }
 
+    protected override void OnPhysicsStep()
+    {
+        if (!_tap || IsTurning)
+            return;
+        if (_lastGrabbedObject is { Type: GrabableObjectType.FreeOnRelease })
+        {
+            // A carried throwable follows the aim itself; there is nothing to aim at.
+            _hasShownAim = false;
+            MoveCurrentPointTo(AimPoint);
+            return;
+        }
+        _shownAim = QueryAim();
+        _hasShownAim = true;
+        ShowAim(_shownAim);
+    }
+
+    protected override void OnAfterFrame()
+    {
+        // The dot sits on what the release would take, not on the climb point still gliding there.
+        if (_tap && _hasShownAim && CurrentPair.Bone?.Indicator is { } indicator)
+            indicator.Transform.Position = IndicatorPosition(_shownAim.HandTarget);
+    }
+
     public void OnTap()
     {
         // Once the level is won or lost the hands are done: a press must not take the finish again or grab on.
@@ -167,29 +206,6 @@ public sealed partial class ClimbingController : SceneBehaviour
             SetHandTrigger(false);
         }
         CurrentPair.Bone!.Indicator?.SetActive(true);
-    }
-
-    protected override void OnPhysicsStep()
-    {
-        if (!_tap || IsTurning)
-            return;
-        if (_lastGrabbedObject is { Type: GrabableObjectType.FreeOnRelease })
-        {
-            // A carried throwable follows the aim itself; there is nothing to aim at.
-            _hasShownAim = false;
-            MoveCurrentPointTo(AimPoint);
-            return;
-        }
-        _shownAim = QueryAim();
-        _hasShownAim = true;
-        ShowAim(_shownAim);
-    }
-
-    protected override void OnAfterFrame()
-    {
-        // The dot sits on what the release would take, not on the climb point still gliding there.
-        if (_tap && _hasShownAim && CurrentPair.Bone?.Indicator is { } indicator)
-            indicator.Transform.Position = IndicatorPosition(_shownAim.HandTarget);
     }
 
     public void OnHold()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Shared.Physics;
 using Handhold.Game.Shared.Weapons;
@@ -11,7 +12,9 @@ public sealed class ClimbPair
     // The palm, not the wrist, is pinned: a little up and forward in the bone's own frame.
     private static readonly Vector3 _palmAnchor = new(0f, 0.28f, 0.01f);
 
+    [SceneData]
     public ClimbableBone? Bone;
+    [SceneData]
     public ClimbPoint? Point;
 
     public bool HasJoint { get; private set; }

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
@@ -13,6 +14,7 @@ public sealed class ClimbableBone : SceneBehaviour
     /// <summary>Name of the indicator's child shown when it cannot (a cross).</summary>
     public const string CANNOT_GRAB = "CannotGrab";
 
+    [SceneData]
     public SceneObject? Indicator;
 
     private MeshRenderer[] _indicatorRenderers = [];

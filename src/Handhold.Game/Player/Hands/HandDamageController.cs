@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -20,9 +21,13 @@ public sealed class HandDamageController : SceneBehaviour
     [Inject]
     private VFXManager? _vfxManager;
 
+    [SceneData]
     private int _damage;
+    [SceneData]
     private Collider? _collider;
+    [SceneData]
     private Rigidbody? _rigidbody;
+    [SceneData]
     private float _minVelocity = 3f;
     private Camera? _camera;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Player.Controllers;
@@ -16,10 +17,15 @@ public sealed class ReachRing : SceneBehaviour
     // Deflections this close to full count as pressing on the edge (a finger never holds exactly 1).
     private const float FULL_STRETCH = 0.97f;
 
+    [SceneData]
     private ClimbingController? _controller;
+    [SceneData]
     private int _dots = 32;
+    [SceneData]
     private float _dotSize = 0.05f;
+    [SceneData]
     private Color _restColor = new(1f, 1f, 1f, 1f);
+    [SceneData]
     private Color _limitColor = new(1f, 0.45f, 0.1f, 1f);
 
     private Transform[] _dotTransforms = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Game.Player.Hands;
@@ -9,8 +10,11 @@ namespace Handhold.Game.Player.Hands;
 /// </summary>
 public sealed class StretchyArm : SceneBehaviour
 {
+    [SceneData]
     private Transform? _from;
+    [SceneData]
     private Transform? _to;
+    [SceneData]
     private float _thickness = 0.14f;
 
     protected override void OnAfterFrame()

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Game.Shared.Entities;
@@ -5,5 +6,6 @@ namespace Handhold.Game.Shared.Entities;
 /// <summary>An entity whose body is a part of its own.</summary>
 public class BodyEntity : Entity
 {
+    [SceneData]
     public SceneObject? Body;
 }

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Game.Shared.Entities;
@@ -12,6 +13,7 @@ public class Entity : SceneBehaviour, IEntity<EntityType>
     private readonly EntityType _type = EntityType.Player;
 
     /// <summary>Scene data; fixed once the entity is made.</summary>
+    [SceneData]
     public EntityType Type
     {
         get => _type;

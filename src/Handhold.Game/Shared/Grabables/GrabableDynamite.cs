@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Routines;
@@ -21,9 +22,13 @@ public sealed class GrabableDynamite : GrabableObject
     // The blast jolts the view whatever the vibration switch says: it is what the explosion looks like, not a pulse.
     private static readonly HapticShake _blastShake = new(0.12f, 0.45f);
 
+    [SceneData]
     private ParticleSystem? _exploseVFX;
+    [SceneData]
     private ParticleSystem? _flamieVFX;
+    [SceneData]
     private ParticleSystem? _tickVFX;
+    [SceneData]
     private MeshRenderer? _mesh;
 
     /// <summary>True once the bomb has done its part: let go of (the level won) or blown up (the level lost).</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -32,11 +33,17 @@ public class GrabableObject : SceneBehaviour
     [Inject(Optional = true)]
     private VibrationManager? _vibrationManager;
 
+    [SceneData]
     private GrabableObjectType _type;
+    [SceneData]
     private GrabableEntity _entityType;
+    [SceneData]
     private float _highlightingPercentage = 0.25f;
+    [SceneData]
     private Rigidbody? _rigidbody;
+    [SceneData]
     private ParticleSystem? _vfx;
+    [SceneData]
     private Renderer? _renderer;
     private bool _highlighted;
     private Color[] _startColors = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Physics;
 
@@ -13,7 +14,9 @@ public sealed class GrabablePlank : GrabableObject
 {
     private const float SHAKE_FREQUENCY = 15f;
 
+    [SceneData]
     private float _shakeTime = 0.5f;
+    [SceneData]
     private float _shakeAngle = 4f;
     private Quaternion _restRotation = Quaternion.Identity;
     private int _shakeSteps;

@@ -1,4 +1,5 @@
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Managers;
@@ -13,10 +14,15 @@ namespace Handhold.Game.Shared.Installers;
 /// <summary>The scene-wide services: the object pool, the game manager, effects, the main camera, settings, slow motion and analytics.</summary>
 public sealed class GameInstaller : Installer
 {
+    [SceneData]
     private VFXManager? _vfxManager;
+    [SceneData(Required = true)]
     private Transform? _instanceContainer;
+    [SceneData(Required = true)]
     private PoolContainer? _poolContainer;
+    [SceneData(Required = true)]
     private SceneObject? _container;
+    [SceneData]
     private VirtualCamera? _mainCamera;
 
     public override void RegisterBindings(ServiceContainer container)

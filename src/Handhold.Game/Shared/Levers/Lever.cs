@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Rendering;
@@ -19,9 +20,13 @@ public sealed class Lever : SceneBehaviour
     [Inject]
     private VFXManager? _vfxManager;
 
+    [SceneData]
     private float _openingTime = 0.75f;
+    [SceneData]
     private List<LeverCallback> _callbacks = [];
+    [SceneData]
     private Transform? _leverRotate;
+    [SceneData]
     private ParticleSystem? _finalParticles;
     private int _callbackIndex;
 

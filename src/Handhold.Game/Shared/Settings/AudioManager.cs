@@ -1,4 +1,5 @@
 using Handhold.Engine.Audio;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Shared.Sound;
@@ -22,10 +23,15 @@ public sealed class AudioManager : SceneBehaviour
     [Inject]
     private SettingsManager _settingsManager = null!;
 
+    [SceneData]
     private AudioMixer? _mixer;
+    [SceneData]
     private AudioSource _backMusicAudioSource = null!;
+    [SceneData]
     private List<AudioClip> _mainTheams = [];
+    [SceneData]
     private List<BackMusicModel> _backMusicModels = [];
+    [SceneData]
     private List<SoundModel> _soundModels = [];
     private readonly Dictionary<SoundEnum, SoundModel> _soundDict = [];
     private readonly Dictionary<BackSoundEnum, BackMusicModel> _musicDict = [];

@@ -1,4 +1,5 @@
 using Handhold.Engine.Audio;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Game.Shared.Sound;
@@ -6,7 +7,9 @@ namespace Handhold.Game.Shared.Sound;
 /// <summary>A one-shot sound of one kind, played on its own source.</summary>
 public sealed class SoundModel : SceneBehaviour
 {
+    [SceneData(Required = true)]
     private AudioSource _audioSource = null!;
+    [SceneData]
     private SoundEnum _soundEnum;
 
     public SoundEnum SoundType => _soundEnum;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Shared.Damage;
@@ -12,6 +13,7 @@ public sealed class DamagableDummy : SceneBehaviour, IDamagable
     [Inject]
     private VFXManager? _vfxManager;
 
+    [SceneData]
     private int _health = 100;
 
     public int Health => _health;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
@@ -33,13 +34,21 @@ public sealed class Pistol : Gun
     [Inject]
     private VFXManager? _vfxManager;
 
+    [SceneData]
     private int _damage = 34;
+    [SceneData]
     private float _sphereCastRadius = 0.2f;
+    [SceneData]
     private float _hitDistance = 10f;
+    [SceneData]
     private int _layerMask;
+    [SceneData]
     private Transform? _rayOrigin;
+    [SceneData]
     private Transform? _ray;
+    [SceneData]
     private Transform? _mesh;
+    [SceneData]
     private ParticleSystem? _shotVfx;
     private Camera? _camera;
     private Routine? _shooting;

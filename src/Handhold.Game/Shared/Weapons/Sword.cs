@@ -1,4 +1,5 @@
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Physics;
 using Handhold.Game.Shared.Physics;
 
@@ -10,7 +11,9 @@ namespace Handhold.Game.Shared.Weapons;
 /// </summary>
 public sealed class Sword : Gun
 {
+    [SceneData]
     private Collider? _grabCollider;
+    [SceneData]
     private Collider? _damageCollider;
     private Camera? _camera;
 

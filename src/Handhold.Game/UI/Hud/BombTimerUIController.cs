@@ -1,4 +1,5 @@
 using System.Collections;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Routines;
@@ -17,8 +18,11 @@ public sealed class BombTimerUIController : SceneBehaviour
     [Inject]
     private LevelsAdapter? _levelsAdapter;
 
+    [SceneData]
     private TextLabel? _timerText;
+    [SceneData]
     private Slider? _slider;
+    [SceneData]
     private Image? _fillImage;
 
     public void StartTimer(int seconds)

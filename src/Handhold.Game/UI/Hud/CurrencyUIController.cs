@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
@@ -22,7 +23,9 @@ public sealed class CurrencyUIController : SceneBehaviour, IDisposable
     [Inject]
     private PlayerAdapter? _playerAdapter;
 
+    [SceneData]
     private float _addingCurrencyAnimationTime = 1f;
+    [SceneData]
     private TextLabel? _currencyText;
     private int _currency;
     private DisposableBag? _disposables;

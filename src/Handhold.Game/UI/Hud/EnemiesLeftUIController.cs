@@ -1,4 +1,5 @@
 using System.Globalization;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.UI;
 
@@ -7,6 +8,7 @@ namespace Handhold.Game.UI.Hud;
 /// <summary>"count/total" of enemies; hides itself when the count reaches the total.</summary>
 public sealed class EnemiesLeftUIController : SceneBehaviour
 {
+    [SceneData]
     private TextLabel? _countText;
     private int _maxCount;
     private int _count;

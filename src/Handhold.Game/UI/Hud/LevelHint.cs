@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
@@ -23,7 +24,9 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
     [Inject(Optional = true)]
     private WindowsManager? _windowsManager;
 
+    [SceneData]
     private float _showSeconds = 4f;
+    [SceneData]
     private float _fadeSeconds = 0.5f;
     private CanvasGroup? _group;
     private TweenHandle? _fade;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Reactive;
@@ -23,8 +24,11 @@ public sealed class ObjectCounterUIController : SceneBehaviour, IDisposable
     [Inject]
     private LevelsAdapter? _levelsAdapter;
 
+    [SceneData]
     private List<Image> _elements = [];
+    [SceneData]
     private TextLabel? _label;
+    [SceneData]
     private Image? _background;
     private readonly List<SceneObject> _activeElements = [];
     private List<ObjectsUICouple> _couples = [];

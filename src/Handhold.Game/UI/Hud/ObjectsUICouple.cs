@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.UI;
 
@@ -7,10 +8,13 @@ namespace Handhold.Game.UI.Hud;
 public sealed class ObjectsUICouple
 {
     /// <summary>Objects that count for this group; each is removed once counted.</summary>
+    [SceneData]
     public List<Transform> Objects = [];
 
     /// <summary>Icon shown once per object; without one the group shows only its label.</summary>
+    [SceneData]
     public Sprite? Sprite;
 
+    [SceneData]
     public string Text = "";
 }

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.UI;
 
 namespace Handhold.Game.UI.Pointers;
@@ -5,9 +6,13 @@ namespace Handhold.Game.UI.Pointers;
 /// <summary>A marker that shows a health bar, a level and a resource count.</summary>
 public sealed class InfoElement : UIElement
 {
+    [SceneData]
     private Slider? _healthBarSlider;
+    [SceneData]
     private TextLabel? _levelText;
+    [SceneData]
     private Image? _resourceImage;
+    [SceneData]
     private TextLabel? _resourceText;
 
     public Slider? HealthBarSlider => _healthBarSlider;

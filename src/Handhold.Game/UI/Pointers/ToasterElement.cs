@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.UI;
 
 namespace Handhold.Game.UI.Pointers;
@@ -5,6 +6,7 @@ namespace Handhold.Game.UI.Pointers;
 /// <summary>A marker that pops up a short message.</summary>
 public sealed class ToasterElement : UIElement
 {
+    [SceneData]
     private TextLabel? _toasterText;
 
     public TextLabel? ToasterText => _toasterText;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
@@ -10,6 +11,7 @@ namespace Handhold.Game.UI.Pointers;
 /// <summary>One on-screen marker of a container: a rectangle on the canvas dressed by image slots.</summary>
 public class UIElement : SceneBehaviour
 {
+    [SceneData]
     private List<UIElementImageBucket> _images = [];
 
     /// <summary>The marker's rectangle; every marker is a UI object.</summary>

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Routines;
@@ -16,24 +17,43 @@ namespace Handhold.Game.UI.Pointers;
 /// </summary>
 public sealed class UIElementsContainer : SceneBehaviour
 {
+    [SceneData]
     private PointerEnum _key;
+    [SceneData]
     private bool _useUIElements;
+    [SceneData]
     private List<UIElement> _elements = [];
+    [SceneData]
     private bool _useCanvasGroupComponent;
+    [SceneData]
     private CanvasGroup? _canvasGroup;
+    [SceneData]
     private bool _useCanvasComponent;
+    [SceneData]
     private Canvas? _canvas;
+    [SceneData]
     private bool _useCurves;
+    [SceneData]
     private List<PointerCurveBucket> _curves = [];
+    [SceneData]
     private bool _useRandomInterval;
+    [SceneData]
     private Vector2 _randomInterval = new(0f, 1f);
+    [SceneData]
     private bool _useOffsetComponent;
+    [SceneData]
     private Vector3 _offset;
+    [SceneData]
     private bool _useAnimatorComponent;
+    [SceneData]
     private List<Animator> _animators = [];
+    [SceneData]
     private bool _useSpriteComponent;
+    [SceneData]
     private List<UIElementSpriteBucket> _sprites = [];
+    [SceneData]
     private bool _useBorderComponent;
+    [SceneData]
     private UIBorder? _border;
 
     private readonly List<Routine> _showRoutines = [];

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.UI;
 
@@ -11,9 +12,13 @@ namespace Handhold.Game.UI.UIElementsSys;
 /// </summary>
 public sealed class LandscapePlacement : SceneBehaviour
 {
+    [SceneData]
     private Vector2 _anchorMin = new(0f, 1f);
+    [SceneData]
     private Vector2 _anchorMax = new(0f, 1f);
+    [SceneData]
     private Vector2 _pivot = new(0f, 1f);
+    [SceneData]
     private Vector2 _anchoredPosition;
     private RectTransform? _rect;
     private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position) _portrait;

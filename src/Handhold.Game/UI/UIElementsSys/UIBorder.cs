@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.UI;
 
 namespace Handhold.Game.UI.UIElementsSys;
@@ -5,6 +6,7 @@ namespace Handhold.Game.UI.UIElementsSys;
 /// <summary>A box that followed markers are clamped into, as half-extents of a rectangle on the canvas.</summary>
 public sealed class UIBorder
 {
+    [SceneData]
     public RectTransform? MaxRect { get; set; }
 
     /// <summary>Half-width of the box as a fraction of <see cref="MaxRect"/>'s width.</summary>

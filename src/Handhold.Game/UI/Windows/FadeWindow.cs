@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Tweening;
 using Handhold.Engine.UI;
 
@@ -11,7 +12,9 @@ namespace Handhold.Game.UI.Windows;
 /// </summary>
 public sealed class FadeWindow : Window<FadeWindowArguments>
 {
+    [SceneData]
     private float _animationTime = 0.5f;
+    [SceneData]
     private RectTransform _rectTransform = null!;
     private Vector2 _targetSize;
     private TweenHandle? _transition;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Reactive;
 using Handhold.Engine.UI;
 using Handhold.Game.Shared.Data;
@@ -16,12 +17,19 @@ public sealed class HUDWindow : Window<HUDWindowArguments>, IDisposable
     private const string LEVEL_KEY = DataKeys.LEVEL_KEY;
     private const int LOADING_SCENE = 0;
 
+    [SceneData]
     private CurrencyUIController _currencyUIController = null!;
+    [SceneData]
     private BombTimerUIController _bombTimerUIController = null!;
+    [SceneData]
     private EnemiesLeftUIController _enemiesLeftUIController = null!;
+    [SceneData]
     private ObjectCounterUIController _objectCounterUIController = null!;
+    [SceneData]
     private Button _restartButton = null!;
+    [SceneData]
     private Button _nextButton = null!;
+    [SceneData]
     private Button? _hintButton;
     private DisposableBag? _disposables;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Tweening;
@@ -22,10 +23,15 @@ public sealed class LevelsStipeItem : SceneBehaviour
     /// <summary>Longer numbers go on two lines: at one line they would shrink past reading on a phone-sized window.</summary>
     public const int MAX_ONE_LINE_DIGITS = 4;
 
+    [SceneData]
     private Image? _image;
+    [SceneData]
     private TextLabel? _text;
+    [SceneData]
     private Color _pastColor = Color.Gray;
+    [SceneData]
     private Color _presentColor = Color.White;
+    [SceneData]
     private Color _futureColor = Color.Gray;
     private TweenHandle? _pulse;
     private float _fontSize;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.Tweening;
@@ -18,14 +19,21 @@ public sealed class SettingsButton : SceneBehaviour
     private const float KNOB_X = 40f;
     private const float KNOB_SECONDS = 0.1f;
 
+    [SceneData]
     private Sprite? _enableSprite;
+    [SceneData]
     private Sprite? _disableSprite;
+    [SceneData]
     private Button? _button;
+    [SceneData]
     private Image? _image;
+    [SceneData]
     private RectTransform? _circle;
 
     // Sprites carry no colour, so a track that differs only in tint says it here; left unset, the image keeps its own.
+    [SceneData]
     private Color? _enableColor;
+    [SceneData]
     private Color? _disableColor;
 
     private bool _state;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Injection;
 using Handhold.Engine.UI;
 using Handhold.Game.Shared.Settings;
@@ -14,8 +15,11 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
     [Inject]
     private SettingsManager _settingsManager = null!;
 
+    [SceneData]
     private Button? _closeButton;
+    [SceneData]
     private SettingsButton? _vibroButton;
+    [SceneData]
     private SettingsButton? _soundButton;
     private StartWindow? _startWindow;
     private IDisposable? _closeSubscription;
@@ -27,6 +31,8 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
     }
 
     protected override void OnCreated() => _startWindow = _windowsManager.GetWindow<StartWindow>();
+
+    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
 
     protected override void OnStarted()
     {
@@ -42,8 +48,6 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
             _soundButton.OnClickAction = () => _settingsManager.ToggleSound();
         }
     }
-
-    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
 
     protected override void OnDeactivated()
     {

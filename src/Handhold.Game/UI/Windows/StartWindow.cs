@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Tweening;
 using Handhold.Engine.UI;
@@ -28,9 +29,13 @@ public sealed class StartWindow : Window<StartWindowArguments>
     [Inject(Optional = true)]
     private AnalyticsManager? _analyticsManager;
 
+    [SceneData]
     private List<LevelsStipeItem> _levels = [];
+    [SceneData]
     private Button? _playButton;
+    [SceneData]
     private Button? _settingButton;
+    [SceneData]
     private TextLabel? _tapToStartText;
     private SettingsWindow? _settingsWindow;
     private TweenHandle? _tapToStartPulse;

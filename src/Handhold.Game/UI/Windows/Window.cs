@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.UI;
 
@@ -9,6 +10,7 @@ namespace Handhold.Game.UI.Windows;
 /// </summary>
 public abstract class Window<T> : SceneBehaviour, IWindow<T> where T : WindowArguments
 {
+    [SceneData]
     protected Canvas? _canvas;
 
     public bool IsShown => _canvas is { Enabled: true };

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 
 namespace Handhold.Game.UI.Windows;
@@ -5,6 +6,7 @@ namespace Handhold.Game.UI.Windows;
 /// <summary>The scene's list of window objects.</summary>
 public sealed class WindowsConfiguration : SceneBehaviour
 {
+    [SceneData]
     private List<SceneObject> _windows = [];
 
     public IReadOnlyList<SceneObject> Windows => _windows;

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Game.VFXSystem.Enum;
 
@@ -6,6 +7,7 @@ namespace Handhold.Game.VFXSystem.Models;
 /// <summary>Finds the scene's pre-placed effects by kind.</summary>
 public sealed class VFXManager : SceneBehaviour
 {
+    [SceneData]
     private List<VisualEffect> _effects = [];
 
     /// <summary>The first effect of that kind in the scene's list; a second of the same kind is never used.</summary>

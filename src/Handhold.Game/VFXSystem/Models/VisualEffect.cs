@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Game.VFXSystem.Enum;
@@ -11,8 +12,11 @@ namespace Handhold.Game.VFXSystem.Models;
 /// </summary>
 public sealed class VisualEffect : SceneBehaviour
 {
+    [SceneData]
     private VisualEffectEnum _key;
+    [SceneData]
     private Vector3 _offset;
+    [SceneData(Required = true)]
     private ParticleSystem? _particleSystem;
 
     public VisualEffectEnum Key => _key;

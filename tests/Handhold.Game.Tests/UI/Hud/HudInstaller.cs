@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Adapters;
@@ -12,9 +13,13 @@ namespace Handhold.Game.Tests.UI.Hud;
 /// <summary>Binds what the HUD widgets inject, and the game manager so the level model gets published.</summary>
 public sealed class HudInstaller : Installer
 {
+    [SceneData]
     public LevelContainer? Level;
+    [SceneData]
     public SceneObject? Host;
+    [SceneData]
     public PlayerContainer? Player;
+    [SceneData]
     public VFXManager? Vfx;
 
     public override void RegisterBindings(ServiceContainer container)

@@ -133,10 +133,15 @@ public sealed class LevelWindowsRig : IDisposable
 /// <summary>Binds what the four windows inject.</summary>
 public sealed class LevelWindowsInstaller : Installer
 {
+    [SceneData]
     public LevelContainer? Level;
+    [SceneData]
     public PlayerContainer? Player;
+    [SceneData]
     public VFXManager? Vfx;
+    [SceneData]
     public WindowsConfiguration? Windows;
+    [SceneData]
     public SceneObject? Host;
 
     public override void RegisterBindings(ServiceContainer container)

@@ -1,3 +1,4 @@
+using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Game.Levels.Adapters;
@@ -15,8 +16,11 @@ namespace Handhold.Game.Tests.UI.Windows;
 /// </summary>
 public sealed class WindowsInstaller : Installer
 {
+    [SceneData]
     public LevelContainer? Level;
+    [SceneData]
     public SceneObject? Host;
+    [SceneData]
     public WindowsConfiguration? Windows;
     public bool Settings = true;
 
