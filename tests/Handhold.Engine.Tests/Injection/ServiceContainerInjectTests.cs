@@ -26,7 +26,9 @@ public class ServiceContainerInjectTests
         [Inject]
         public Adapter PublicAdapter = null!;
 
-        private readonly Adapter? _notMarked = null;
+#pragma warning disable CS0649 // Never assigned on purpose: injection must leave an unmarked field alone.
+        private readonly Adapter? _notMarked;
+#pragma warning restore CS0649
 
         [Inject]
         private readonly Settings _ownSettings = null!;
