@@ -63,10 +63,15 @@ public sealed class ContentLibrary
         var i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            if (item.ValueKind == JsonValueKind.String && item.GetString() is { Length: > 0 } path)
-                scenes.Add(new FileSceneSource(this, path));
-            else
+            if (item.ValueKind != JsonValueKind.String || item.GetString() is not { Length: > 0 } path)
                 problems.Add(new ContentProblem(BUILD_LIST, $"$.scenes[{i}]", "expected a scene file path"));
+            // Said here, where the name was written, rather than as a problem of a file that is not there.
+            else if (!TryFullPath(path, out var full, out var why))
+                problems.Add(new ContentProblem(BUILD_LIST, $"$.scenes[{i}]", why));
+            else if (!File.Exists(full))
+                problems.Add(new ContentProblem(BUILD_LIST, $"$.scenes[{i}]", $"expected a scene file, but '{path}' is not under '{Root}'"));
+            else
+                scenes.Add(new FileSceneSource(this, path));
             i++;
         }
         if (problems.Count > 0)
