@@ -2,8 +2,8 @@ using System.Numerics;
 using Handhold.Engine.Content;
 using Jitter2;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 using JTwist = Jitter2.Dynamics.Constraints.TwistAngle;
 

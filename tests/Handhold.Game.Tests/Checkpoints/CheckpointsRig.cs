@@ -3,6 +3,7 @@ using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Injection;
+using Handhold.Engine.UI;
 using Handhold.Game.Checkpoints.Adapters;
 using Handhold.Game.Checkpoints.Configs;
 using Handhold.Game.Checkpoints.Managers;
@@ -14,7 +15,6 @@ using Handhold.Game.Player.Configs;
 using Handhold.Game.Pool;
 using Handhold.Game.Shared.Entities;
 using Handhold.Game.Tests.Enemies;
-using Handhold.Engine.UI;
 using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.Checkpoints;

@@ -1,11 +1,11 @@
 using System.Text.Json.Nodes;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Rendering;
+using Handhold.Engine.UI;
 using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Managers;
 using Handhold.Game.Levels.Models;
-using Handhold.Engine.UI;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Grabables;
