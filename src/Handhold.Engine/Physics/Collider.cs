@@ -10,7 +10,7 @@ namespace Handhold.Engine.Physics;
 /// Base of every collision shape attached to a scene object. A collider with no rigid body
 /// on its object or an ancestor is static; a trigger collider reports volume events instead of colliding.
 /// </summary>
-public abstract class Collider : Component
+public abstract class Collider : PhysicsWorldMember
 {
     private bool _isTrigger;
     private bool _enabled = true;
@@ -55,11 +55,6 @@ public abstract class Collider : Component
         }
     }
 
-    internal PhysicsWorld? World { get; private set; }
-
-    /// <summary>True while the world should hold this collider's shapes.</summary>
-    internal bool WantsWorld { get; private set; }
-
     /// <summary>Stable number within the world; orders pairs and events.</summary>
     internal int Id { get; set; }
 
@@ -78,8 +73,6 @@ public abstract class Collider : Component
 
     internal Quaternion BuiltRotation { get; set; } = Quaternion.Identity;
 
-    internal bool QueuedDirty { get; set; }
-
     internal bool QueuedMoved { get; set; }
 
     /// <summary>
@@ -88,32 +81,15 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract void BuildShapes(Vector3 scale, List<RigidBodyShape> shapes);
 
-    internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
+    private protected override bool WantsToJoin => _enabled;
 
-    internal override void OnRemoved() => RefreshRegistration();
+    private protected override void MarkDirtyIn(PhysicsWorld world) => world.MarkDirty(this);
 
-    /// <summary>Asks the world to rebuild the shapes after a size or kind change.</summary>
-    protected void Invalidate()
+    // While in the world, a move or a layer change of the object must reach it.
+    private protected override void OnWantsWorldChanged(bool wants)
     {
-        if (WantsWorld)
-            World?.MarkDirty(this);
-    }
-
-    /// <summary>Stores a shape setting and has the shapes rebuilt for it.</summary>
-    protected void SetAndInvalidate<T>(ref T field, T value)
-    {
-        field = value;
-        Invalidate();
-    }
-
-    private void RefreshRegistration()
-    {
-        var wants = _enabled && IsAttached && SceneObject.ActiveInHierarchy;
-        if (wants == WantsWorld)
-            return;
         if (wants)
         {
-            World ??= PhysicsWorld.Of(Scene);
             _onMoved ??= _ => World?.MarkMoved(this);
             _onLayerChanged ??= _ => World?.OnLayerChanged(this);
             Transform.Changed += _onMoved;
@@ -124,7 +100,5 @@ public abstract class Collider : Component
             Transform.Changed -= _onMoved;
             SceneObject.LayerChanged -= _onLayerChanged;
         }
-        WantsWorld = wants;
-        World?.MarkDirty(this);
     }
 }

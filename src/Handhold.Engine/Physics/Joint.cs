@@ -12,7 +12,7 @@ namespace Handhold.Engine.Physics;
 /// The constraint is made at the next physics step from the anchors as they stand then, so settings made right after
 /// adding the component count. Destroying or deactivating the component removes it; a new one has to be added to join again.
 /// </summary>
-public abstract class Joint : Component
+public abstract class Joint : PhysicsWorldMember
 {
     private Rigidbody? _connectedBody;
     private Vector3 _anchor;
@@ -60,12 +60,6 @@ public abstract class Joint : Component
         }
     }
 
-    internal PhysicsWorld? World { get; private set; }
-
-    internal bool WantsWorld { get; private set; }
-
-    internal bool QueuedDirty { get; set; }
-
     internal List<Constraint> Constraints { get; } = [];
 
     /// <summary>The bodies the live constraints were made between, kept to undo the collision exception.</summary>
@@ -82,31 +76,5 @@ public abstract class Joint : Component
     {
     }
 
-    internal override void OnHierarchyActiveChanged(bool active) => RefreshRegistration();
-
-    internal override void OnRemoved() => RefreshRegistration();
-
-    /// <summary>Asks the world to remake the constraints after a setting changed.</summary>
-    protected void Invalidate()
-    {
-        if (WantsWorld)
-            World?.MarkDirty(this);
-    }
-
-    /// <summary>Stores a setting and has the constraints remade for it.</summary>
-    protected void SetAndInvalidate<T>(ref T field, T value)
-    {
-        field = value;
-        Invalidate();
-    }
-
-    private void RefreshRegistration()
-    {
-        var wants = IsAttached && SceneObject.ActiveInHierarchy;
-        if (wants == WantsWorld)
-            return;
-        World ??= PhysicsWorld.Of(Scene);
-        WantsWorld = wants;
-        World.MarkDirty(this);
-    }
+    private protected override void MarkDirtyIn(PhysicsWorld world) => world.MarkDirty(this);
 }
