@@ -19,7 +19,14 @@ if (args is ["--soak", var secondsText, "--seed", var seedText])
     }
     return Soak.Run(seconds, seed);
 }
+// `--compose` prints only what loading each level costs.
+if (args is ["--compose"])
+{
+    SceneComposition.Run();
+    return 0;
+}
 IdleBehaviours.Run();
 PhysicsScene.Run();
 AimingFrame.Run();
+SceneComposition.Run();
 return 0;
