@@ -43,6 +43,24 @@ internal static class ReplayMaker
         ],
     };
 
+    static ReplayMaker()
+    {
+        // Each rival is taken by the body as it passes and let go by the press of the next reach.
+        _routes["Crossing"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy1/Torso", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("enemy2/Torso", Vector3.Zero, 0f),
+            ("Hold 8", Vector3.Zero, 0f),
+        ];
+        // Two strikes of a hand at each rival's head as it climbs by.
+        _routes["Rivals"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("enemy1/Torso/Head", Vector3.Zero, 0f),
+            ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f),
+            ("enemy2/Torso/Head", Vector3.Zero, 0f),
+        ];
+    }
+
     public static int Run(string folder)
     {
         Directory.CreateDirectory(folder);
@@ -103,17 +121,25 @@ internal static class ReplayMaker
         {
             foreach (var (thing, offset, wait) in route)
             {
-                var at = scene.Find(thing)!.Transform.Position + offset;
-                var camera = Camera.Main(scene)!.Transform;
-                var delta = at - controller.PrevPair.Point!.Transform.Position;
-                var axis = new Vector2(Vector3.Dot(delta, camera.Right), Vector3.Dot(delta, camera.Up));
-                // A stick reaches no further than its rim, and a replay holding more is refused.
-                if (axis.Length() > 1f)
-                    axis = Vector2.Normalize(axis);
+                var target = Locate(scene, thing);
+                // A part of an enemy moves while the finger aims: wait for it to come within reach, then follow it,
+                // as a player's finger would.
+                var moving = thing.Contains('/', StringComparison.Ordinal);
+                for (var waited = 0; moving && waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 0.9f; waited++)
+                    Frames(1);
+                var axis = Axis(scene, controller, target.Position + offset);
                 queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
                 Frames(3);
                 queue.Enqueue((JoystickEventKind.Drag, axis));
-                Frames(30);
+                for (var frame = 0; frame < 30; frame++)
+                {
+                    Frames(1);
+                    if (moving)
+                    {
+                        axis = Axis(scene, controller, target.Position + offset);
+                        queue.Enqueue((JoystickEventKind.Drag, axis));
+                    }
+                }
                 queue.Enqueue((JoystickEventKind.Up, axis));
                 Frames(15 + (int)(wait / LevelSession.FRAME_DELTA));
             }
@@ -159,6 +185,23 @@ internal static class ReplayMaker
                 return Flat(hold.Position - anchor) < 1.3f ? hold.Position : finish;
         }
         return finish;
+    }
+
+    // "Name" is an object of the scene; "Name/Child" a part of one, such as an enemy's torso.
+    private static Transform Locate(Scene scene, string thing)
+    {
+        var parts = thing.Split('/', 2);
+        var root = scene.Find(parts[0])!.Transform;
+        return parts.Length == 1 ? root : root.Find(parts[1])!;
+    }
+
+    private static Vector2 Axis(Scene scene, ClimbingController controller, Vector3 at)
+    {
+        var camera = Camera.Main(scene)!.Transform;
+        var delta = at - controller.PrevPair.Point!.Transform.Position;
+        var axis = new Vector2(Vector3.Dot(delta, camera.Right), Vector3.Dot(delta, camera.Up));
+        // A stick reaches no further than its rim, and a replay holding more is refused.
+        return axis.Length() > 1f ? Vector2.Normalize(axis) : axis;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Y).Length();
