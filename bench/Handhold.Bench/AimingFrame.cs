@@ -10,12 +10,13 @@ using Handhold.Game.Replays;
 namespace Handhold.Bench;
 
 /// <summary>
-/// Whole-frame cost while aiming: the tallest level headless on a portrait screen, one physics step per frame,
+/// Whole-frame cost while aiming: a level headless on a portrait screen, one physics step per frame,
 /// a finger held on the joystick and moved round in slow circles near full reach.
 /// </summary>
 internal static class AimingFrame
 {
-    private const string SCENE = "scenes/Level02.json";
+    // The tallest level, and the one with the most enemies climbing and fighting while the finger aims.
+    private static readonly string[] _scenes = ["scenes/Level02.json", "scenes/Rivals.json"];
     private const int WARMUP = 300;
     private const int FRAMES = 5000;
     private const float DEFLECTION = 0.9f;
@@ -27,17 +28,20 @@ internal static class AimingFrame
 
     public static void Run()
     {
-        // The first run only gives the JIT time to profile and recompile; the second is reported.
-        Measure(report: false);
-        Measure(report: true);
+        foreach (var scene in _scenes)
+        {
+            // The first run only gives the JIT time to profile and recompile; the second is reported.
+            Measure(scene, report: false);
+            Measure(scene, report: true);
+        }
     }
 
-    private static void Measure(bool report)
+    private static void Measure(string scenePath, bool report)
     {
         // The fixed step is 0.02 s: a frame of the same length runs exactly one physics step.
         using var host = new HeadlessHost(frameDelta: 0.02);
         Screen.Of(host.Runtime).SetSize(1080, 1920);
-        host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(SCENE));
+        host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(scenePath));
         // Past the fade and the start screen, as a player would be: the level is under way when the finger lands.
         LevelSession.Join(host.Runtime).StartLevel();
         var joystick = host.Scene.FindObjectOfType<JoystickWidget>(includeInactive: true)!;
@@ -67,7 +71,7 @@ internal static class AimingFrame
         if (!report)
             return;
         Array.Sort(samples);
-        Console.WriteLine($"Aiming frame, {SCENE} at 1080x1920, finger circling the joystick, one physics step per frame:");
+        Console.WriteLine($"Aiming frame, {scenePath} at 1080x1920, finger circling the joystick, one physics step per frame:");
         Console.WriteLine($"  p50 {samples[FRAMES / 2]:F1} us, p99 {samples[FRAMES * 99 / 100]:F1} us per frame (targets p50 < 300, p99 < 1000)");
         Console.WriteLine($"  {(double)bytes / FRAMES:F2} bytes allocated per frame (target 0)");
     }
