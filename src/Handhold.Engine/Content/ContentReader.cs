@@ -301,8 +301,8 @@ internal sealed class ContentReader
                 Problem(file, $"{cPath}.type", $"cannot add {typeName}: {ex.InnerException?.Message ?? ex.Message}");
                 continue;
             }
-            // Only a type with required members needs to know what its file and overrides gave it.
-            if (ContentMembers.Required(type).Count > 0)
+            // Only a type with required members or rules of its own needs to know what its file and overrides gave it.
+            if (ContentMembers.Required(type).Count > 0 || typeof(ISceneDataCheck).IsAssignableFrom(type))
             {
                 var given = new Placed(type, file, cPath);
                 given.Give(c, file, cPath);
@@ -362,6 +362,16 @@ internal sealed class ContentReader
             {
                 if (placed.Unset(member.Name) is var (file, path))
                     Problem(file, $"{path}.{member.Name}", $"missing: {placed.Type.Name}.{member.Name} is required scene data");
+            }
+        }
+        foreach (var (component, placed) in _placed)
+        {
+            if (component is not ISceneDataCheck check)
+                continue;
+            foreach (var (member, problem) in check.CheckSceneData())
+            {
+                var (file, path) = placed.Where(member);
+                Problem(file, $"{path}.{member}", $"{placed.Type.Name}.{member}: {problem}");
             }
         }
         _placed.Clear();
@@ -681,8 +691,8 @@ internal sealed class ContentReader
 
     private sealed class Placed(Type type, string file, string path)
     {
-        // Where each member was last written: a value, or null from whichever definition or override cleared it.
-        private readonly Dictionary<string, (string File, string Path)?> _written = new(StringComparer.Ordinal);
+        // Where each member was last written, and whether that write cleared it.
+        private readonly Dictionary<string, (string File, string Path, bool Cleared)> _written = new(StringComparer.Ordinal);
 
         public Type Type { get; } = type;
 
@@ -690,11 +700,15 @@ internal sealed class ContentReader
         public void Give(JsonElement fields, string file, string path)
         {
             foreach (var field in fields.EnumerateObject())
-                _written[field.Name] = field.Value.ValueKind == JsonValueKind.Null ? (file, path) : null;
+                _written[field.Name] = (file, path, field.Value.ValueKind == JsonValueKind.Null);
         }
 
         /// <summary>Where to report the member as missing (the file that cleared it, else the definition), or null when it is set.</summary>
-        public (string File, string Path)? Unset(string name) => _written.TryGetValue(name, out var written) ? written : (file, path);
+        public (string File, string Path)? Unset(string name) =>
+            _written.TryGetValue(name, out var w) ? (w.Cleared ? (w.File, w.Path) : null) : (file, path);
+
+        /// <summary>The definition or override that last set the member, else where the component was placed.</summary>
+        public (string File, string Path) Where(string name) => _written.TryGetValue(name, out var w) ? (w.File, w.Path) : (file, path);
     }
 
     private readonly record struct Pending(object Target, Type Type, JsonElement Fields, string File, string Path, Scope? Scope, string[] Reserved);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Game.Shared.Grabables;
 
 namespace Handhold.Game.Player.Controllers;
 
@@ -48,7 +49,11 @@ public sealed partial class ClimbingController
                 CurrentPair.SetIndicatorColorActive();
                 if (aim.Layer is GRABABLE_LAYER or LEVER_LAYER)
                 {
-                    HighlightAimed(aim.Hit);
+                    // An enemy is taken like any object but never lit up or pointed at.
+                    if (aim.Hit.Collider.SceneObject.GetComponentInParent<GrabableEnemy>() is not null)
+                        _catchContainer?.HideCanvas(false);
+                    else
+                        HighlightAimed(aim.Hit);
                 }
                 else
                 {
