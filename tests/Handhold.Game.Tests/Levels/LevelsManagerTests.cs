@@ -256,7 +256,7 @@ public class LevelsManagerTests
                     ["id"] = id,
                     ["name"] = name,
                     ["position"] = new JsonArray(-3, 2, 0),
-                    ["components"] = new JsonArray(new JsonObject { ["type"] = goalComponent }),
+                    ["components"] = goalComponent == nameof(AIMovementController) ? StandingEnemy(id) : new JsonArray(new JsonObject { ["type"] = goalComponent }),
                 });
         }
         objects.Add(new JsonObject { ["template"] = "Dynamite", ["id"] = "bomb", ["name"] = "Bomb", ["position"] = new JsonArray(-3, 1, 0) });
@@ -267,6 +267,25 @@ public class LevelsManagerTests
         container[kind switch { "Enemies" => "Enemies", "Planting" => "DynamitePoints", _ => "CollectingObjects" }] = goals;
         container["ObjectsUICouples"] = new JsonArray(new JsonObject { ["Objects"] = goals.DeepClone(), ["Text"] = "Goals" });
         return new FlowRig(kind, objects, container);
+    }
+
+    // An enemy that stands where it is put: its own body is its mesh, hips and both hand points.
+    private static JsonArray StandingEnemy(string id)
+    {
+        var self = "@" + id;
+        return new JsonArray(
+            new JsonObject { ["type"] = "MeshRenderer" },
+            new JsonObject { ["type"] = "Rigidbody", ["IsKinematic"] = true, ["UseGravity"] = false },
+            new JsonObject { ["type"] = "ClimbPoint", ["TargetRigidbody"] = self },
+            new JsonObject
+            {
+                ["type"] = nameof(AIMovementController),
+                ["_movementType"] = "None",
+                ["_mesh"] = self,
+                ["_hips"] = self,
+                ["_leftHandPoint"] = self,
+                ["_rightHandPoint"] = self,
+            });
     }
 
     private static void Reach(FlowRig rig, string kind, string name)

@@ -80,6 +80,9 @@ public sealed class AIMovementController : SceneBehaviour, ISceneDataCheck, IDis
     private Camera? _camera;
     private TweenHandle? _moveTween;
     private readonly DisposableBag _disposables = new();
+    private readonly Action _onStepDone;
+
+    public AIMovementController() => _onStepDone = MoveToNextPosition;
 
     /// <summary>The hand point that is moving, or moved last.</summary>
     public ClimbPoint CurrentPoint => (_isLeftHand ? _leftHandPoint : _rightHandPoint)!;
@@ -293,7 +296,7 @@ public sealed class AIMovementController : SceneBehaviour, ISceneDataCheck, IDis
     private TweenHandle StepTo(Transform point) =>
         CurrentPoint.Transform.TweenMove(point.LocalPosition, _stepTime, local: true)
             .SetEase(Ease.Linear)
-            .OnComplete(MoveToNextPosition);
+            .OnComplete(_onStepDone);
 
     // The route points are made beside the hand points, so the walk compares like with like.
     private void LayRouteFromPath(SampledPath path)
