@@ -5,12 +5,15 @@ namespace Handhold.Engine.Tweening;
 /// <summary>A tween of one value read and written through <see cref="Read"/> and <see cref="Write"/>.</summary>
 internal abstract class PropertyTween<T, TMath> : LeafTween where TMath : ITweenMath<T>
 {
-    private readonly T _target;
+    private T _target;
     private T _start = default!;
     private T _end = default!;
 
     private protected PropertyTween(TweenRunner runner, SceneObject? target, T endValue, double duration)
         : base(runner, target, duration) => _target = endValue;
+
+    /// <summary>The value a rearmed tween goes to.</summary>
+    internal void Retarget(T endValue) => _target = endValue;
 
     private protected abstract T Read();
 

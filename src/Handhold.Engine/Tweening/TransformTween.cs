@@ -16,6 +16,9 @@ internal sealed class TransformTween : PropertyTween<Vector3, Vector3Math>
         _channel = channel;
     }
 
+    /// <summary>Whether this tween drives <paramref name="channel"/> of <paramref name="transform"/>.</summary>
+    public bool Drives(Transform transform, TransformChannel channel) => ReferenceEquals(_transform, transform) && _channel == channel;
+
     private protected override Vector3 Read() => _channel switch
     {
         TransformChannel.Position => _transform.Position,

@@ -10,6 +10,10 @@ public static class TweenExtensions
     public static TweenHandle TweenMove(this Transform transform, Vector3 target, float duration, bool local = false) =>
         RunnerOf(transform).Move(transform, target, duration, local);
 
+    /// <summary>Moves as the other overload does, making <paramref name="previous"/> new again when it is an ended move of this transform.</summary>
+    public static TweenHandle TweenMove(this Transform transform, Vector3 target, float duration, bool local, TweenHandle? previous) =>
+        RunnerOf(transform).Move(transform, target, duration, local, previous);
+
     /// <summary>Turns to <paramref name="target"/> along the shorter arc.</summary>
     public static TweenHandle TweenRotate(this Transform transform, Quaternion target, float duration, bool local = false) =>
         RunnerOf(transform).Rotate(transform, target, duration, local);

@@ -77,6 +77,9 @@ public abstract class TweenHandle
 
     internal TweenRunner Runner => _runner;
 
+    /// <summary>True while the runner's list holds this tween (a finished one stays there until the frame's end).</summary>
+    internal bool Listed { get; set; }
+
     private protected double DurationSeconds { get; set; }
 
     private protected Ease Ease { get; private set; }
@@ -260,6 +263,23 @@ public abstract class TweenHandle
 
     /// <summary>Before its next run inside an incremental sequence, the child re-reads its start and keeps its change.</summary>
     internal void MarkRebase() => _rebasePending = true;
+
+    /// <summary>
+    /// Makes a finished or killed free-standing tween new again: not started, at its beginning, playing, lasting
+    /// <paramref name="duration"/>; its ease, loops and callbacks stay as they were set.
+    /// </summary>
+    internal void Rearm(double duration)
+    {
+        DurationSeconds = duration;
+        IsActive = true;
+        _position = 0;
+        _delayLeft = _delay;
+        _paused = false;
+        _started = false;
+        _endReached = false;
+        _rebasePending = false;
+        _completing = false;
+    }
 
     /// <summary>Ends the tween without callbacks, as its sequence ends.</summary>
     internal void EndSilently(bool killed)

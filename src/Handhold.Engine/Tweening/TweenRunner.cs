@@ -43,6 +43,22 @@ public sealed class TweenRunner
         return Add(new TransformTween(this, transform, channel, target, CheckDuration(duration)));
     }
 
+    /// <summary>
+    /// Moves as <see cref="Move(Transform, Vector3, float, bool)"/> does, but makes <paramref name="previous"/> new again
+    /// when it is an ended move of the same transform's same position: something that steps for ever (a climber's
+    /// walk) allocates nothing per step. Its ease and callbacks stay as set; anything else gets a new tween.
+    /// </summary>
+    public TweenHandle Move(Transform transform, Vector3 target, float duration, bool local, TweenHandle? previous)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        var channel = local ? TransformChannel.LocalPosition : TransformChannel.Position;
+        if (previous is not TransformTween { IsActive: false, Parent: null } tween || !tween.Drives(transform, channel) || tween.Runner != this)
+            return Move(transform, target, duration, local);
+        tween.Retarget(target);
+        tween.Rearm(CheckDuration(duration));
+        return tween.Listed ? tween : Add(tween);
+    }
+
     /// <summary>Turns a transform's world (or local) rotation to <paramref name="target"/> along the shorter arc.</summary>
     public TweenHandle Rotate(Transform transform, Quaternion target, float duration, bool local = false)
     {
@@ -137,7 +153,7 @@ public sealed class TweenRunner
     public Sequence Sequence()
     {
         var sequence = new Sequence(this);
-        _tweens.Add(sequence);
+        Add(sequence);
         return sequence;
     }
 
@@ -185,6 +201,7 @@ public sealed class TweenRunner
     private TweenHandle Add(TweenHandle tween)
     {
         _tweens.Add(tween);
+        tween.Listed = true;
         return tween;
     }
 
@@ -197,6 +214,8 @@ public sealed class TweenRunner
             var tween = _tweens[read];
             if (tween.IsActive && tween.Parent is null)
                 _tweens[write++] = tween;
+            else
+                tween.Listed = false;
         }
         if (write < _tweens.Count)
             _tweens.RemoveRange(write, _tweens.Count - write);

@@ -42,6 +42,47 @@ public class TweenTests
     }
 
     [Fact]
+    public void Move_ReusingAnEndedMove_StepsAgainFromWhereItIs_WithoutANewTweenOrADoubleTick()
+    {
+        using var t = new TweenScene();
+        var box = t.Create("box");
+        var other = t.Create("other");
+        var steps = 0;
+        TweenHandle? step = null;
+        // Each completion starts the next step on the same handle, as a walk does.
+        void Next() => step = t.Tweens.Move(box, box.Position + Vector3.UnitX, 0.5f, local: false, step).SetEase(Ease.Linear).OnComplete(OnDone);
+        void OnDone()
+        {
+            steps++;
+            if (steps < 3)
+                Next();
+        }
+        Next();
+        var first = step;
+
+        t.Host.Step(90);
+        Assert.Equal(3, steps);
+        Near(new Vector3(3, 0, 0), box.Position, 1e-4f);
+        Assert.Same(first, step);
+
+        // Killed mid-move and made new again in the same frame, as a paused step that goes on afresh: still
+        // listed once, so it runs at one speed.
+        var running = t.Tweens.Move(box, new Vector3(5, 0, 0), 1f, local: false, step).SetEase(Ease.Linear);
+        t.Host.Step(30);
+        running.Kill();
+        var again = t.Tweens.Move(box, new Vector3(5, 0, 0), 1f, local: false, running).SetEase(Ease.Linear);
+        Assert.Same(step, again);
+        t.Host.Step(30);
+        Near(new Vector3(4.5f, 0, 0), box.Position, 1e-3f);
+        Assert.Equal(1, t.Tweens.Count);
+
+        // A move still running, or an ended one of another transform, is never taken over.
+        Assert.NotSame(again, t.Tweens.Move(box, Vector3.Zero, 1f, local: false, again));
+        again.Kill();
+        Assert.NotSame(again, t.Tweens.Move(other, Vector3.One, 1f, local: false, again));
+    }
+
+    [Fact]
     public void Delay_ThenStart_ReadsTheValueOfThatMomentAndCountsTimeFromIt()
     {
         using var t = new TweenScene();

@@ -79,6 +79,8 @@ public sealed class AIMovementController : SceneBehaviour, ISceneDataCheck, IDis
     private Color _startColor;
     private Camera? _camera;
     private TweenHandle? _moveTween;
+    private TweenHandle? _leftStep;
+    private TweenHandle? _rightStep;
     private readonly DisposableBag _disposables = new();
     private readonly Action _onStepDone;
 
@@ -293,10 +295,19 @@ public sealed class AIMovementController : SceneBehaviour, ISceneDataCheck, IDis
     }
 
     // Hand points and route points share a parent frame, so the step is in local positions.
-    private TweenHandle StepTo(Transform point) =>
-        CurrentPoint.Transform.TweenMove(point.LocalPosition, _stepTime, local: true)
+    // Each hand keeps its own step tween, made new again for every step, so a walk allocates nothing as it goes.
+    private TweenHandle StepTo(Transform point)
+    {
+        var previous = _isLeftHand ? _leftStep : _rightStep;
+        var step = CurrentPoint.Transform.TweenMove(point.LocalPosition, _stepTime, local: true, previous)
             .SetEase(Ease.Linear)
             .OnComplete(_onStepDone);
+        if (_isLeftHand)
+            _leftStep = step;
+        else
+            _rightStep = step;
+        return step;
+    }
 
     // The route points are made beside the hand points, so the walk compares like with like.
     private void LayRouteFromPath(SampledPath path)
