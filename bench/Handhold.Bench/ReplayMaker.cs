@@ -52,12 +52,13 @@ internal static class ReplayMaker
             ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("enemy2/Torso", Vector3.Zero, 0f),
             ("Hold 8", Vector3.Zero, 0f),
         ];
-        // Two strikes of a hand at each rival's head as it climbs by.
+        // Strikes of a hand at each rival's head as it climbs by, until it falls.
         _routes["Rivals"] =
         [
             ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f),
-            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f),
-            ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+            ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f),
+            ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f),
+            ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
         ];
     }
 
@@ -121,11 +122,18 @@ internal static class ReplayMaker
         {
             foreach (var (thing, offset, wait) in route)
             {
+                // Slow motion (a rival's fall) runs frames without physics steps, which a recording of steps cannot
+                // tell apart: the finger rests until the clock runs at full speed again.
+                while (runtime.Clock.TimeScale < 1f && session.Outcome == LevelOutcome.None)
+                    Frames(1);
+                // A rival already beaten or dropped is not waited for.
+                if (thing.Contains('/', StringComparison.Ordinal) && !StillToDrop(scene, thing))
+                    continue;
                 var target = Locate(scene, thing);
                 // A part of an enemy moves while the finger aims: wait for it to come within reach, then follow it,
                 // as a player's finger would.
                 var moving = thing.Contains('/', StringComparison.Ordinal);
-                for (var waited = 0; moving && waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 0.9f; waited++)
+                for (var waited = 0; moving && waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 1f; waited++)
                     Frames(1);
                 var axis = Axis(scene, controller, target.Position + offset);
                 queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
@@ -185,6 +193,13 @@ internal static class ReplayMaker
                 return Flat(hold.Position - anchor) < 1.3f ? hold.Position : finish;
         }
         return finish;
+    }
+
+    private static bool StillToDrop(Scene scene, string thing)
+    {
+        var enemy = scene.Find(thing.Split('/')[0])?.GetComponent<Handhold.Game.Enemies.Controllers.AIMovementController>();
+        var level = scene.FindObjectOfType<Handhold.Game.Levels.Configs.LevelContainer>();
+        return enemy is null || (enemy.Health > 0f && level is not null && level.Enemies.Contains(enemy));
     }
 
     // "Name" is an object of the scene; "Name/Child" a part of one, such as an enemy's torso.
