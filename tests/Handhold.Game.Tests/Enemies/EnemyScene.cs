@@ -22,7 +22,7 @@ public static class EnemyScene
           { "id": "blue", "components": [ { "type": "ParticleSystem", "PlayOnAwake": false }, { "type": "VisualEffect", "_key": "BlueBlood", "_particleSystem": "@blue" } ] },
           { "id": "pow", "components": [ { "type": "ParticleSystem", "PlayOnAwake": false }, { "type": "VisualEffect", "_key": "Pow", "_particleSystem": "@pow" } ] },
           { "id": "cam", "tag": "MainCamera", "position": [0, 0, -10], "components": [ { "type": "Camera" } ] },
-          { "components": [ { "type": "EnemySceneInstaller", "Level": "@level", "Host": "@host", "Vfx": "@vfx" } ] },
+          { "components": [ { "type": "LevelAndVfxInstaller", "Level": "@level", "Host": "@host", "Vfx": "@vfx" } ] },
           { "id": "wall", "position": [0, 0, 0], "children": [
             {{route}}{{(points > 0 ? "," : "")}}
             { "id": "L", "position": [-1, 1, 0], "components": [ { "type": "Rigidbody", "IsKinematic": true, "UseGravity": false }, { "type": "ClimbPoint", "TargetRigidbody": "@L" } ] },
