@@ -52,6 +52,14 @@ internal static class ReplayMaker
             ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("enemy2/Torso", Vector3.Zero, 0f),
             ("Hold 8", Vector3.Zero, 0f),
         ];
+        // The pistol from beside the start, then shots into the wall as each rival walks behind the hold held
+        // ("!": wait for the rival to come behind the anchor, then keep the finger down while the pistol fires).
+        _routes["Sharpshooter"] =
+        [
+            ("Pistol", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("enemy1/Torso!", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f),
+            ("enemy1/Torso!", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso!", Vector3.Zero, 0f),
+            ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso!", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+        ];
         // Strikes of a hand at each rival's head as it climbs by, until it falls.
         _routes["Rivals"] =
         [
@@ -127,9 +135,15 @@ internal static class ReplayMaker
                 while (runtime.Clock.TimeScale < 1f && session.Outcome == LevelOutcome.None)
                     Frames(1);
                 // A rival already beaten or dropped is not waited for.
-                if (thing.Contains('/', StringComparison.Ordinal) && !StillToDrop(scene, thing))
+                if (thing.Contains('/', StringComparison.Ordinal) && !StillToDrop(scene, thing.TrimEnd('!')))
                     continue;
-                var target = Locate(scene, thing);
+                var shooting = thing.EndsWith('!');
+                var target = Locate(scene, thing.TrimEnd('!'));
+                if (shooting)
+                {
+                    Shoot(target);
+                    continue;
+                }
                 // A part of an enemy moves while the finger aims: wait for it to come within reach, then follow it,
                 // as a player's finger would.
                 var moving = thing.Contains('/', StringComparison.Ordinal);
@@ -154,6 +168,21 @@ internal static class ReplayMaker
             Frames(5);
             outcome = session.Outcome;
             return recorder.Recording;
+        }
+
+        // The pistol hand flies back to the anchor on the press and fires into the screen from there: wait for the
+        // target to pass behind the anchor, then hold the press (aimed right, so the pistol faces the wall).
+        void Shoot(Transform target)
+        {
+            for (var waited = 0; waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 0.3f; waited++)
+                Frames(1);
+            var right = new Vector2(0.5f, 0f);
+            queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
+            Frames(3);
+            queue.Enqueue((JoystickEventKind.Drag, right));
+            Frames(110);
+            queue.Enqueue((JoystickEventKind.Up, Vector2.Zero));
+            Frames(15);
         }
         // Levels without a route end at their finish.
         var finish = scene.Find("Finish")!.Transform;
