@@ -4,6 +4,7 @@ using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
 using Handhold.Engine.Physics;
+using Handhold.Engine.Routines;
 using Handhold.Game.Player.Hands;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
@@ -26,6 +27,23 @@ public sealed class AIFightingController : SceneBehaviour
     private readonly float _hitTime = 0.25f;
     private readonly float _radius = 0.7f;
     private readonly List<DamagablePlayer> _damagables = [];
+    private Routine? _striker;
+    private bool _fighting;
+    private long _startedFrame = -1;
+    private StrikePhase _phase;
+    private DamagablePlayer? _target;
+    private float _distance;
+    private float _time;
+    private float _elapsedTime;
+    private Vector3 _startPos;
+    private bool _wasHit;
+
+    private enum StrikePhase
+    {
+        Begin,
+        DrawBack,
+        Throw,
+    }
 
     /// <summary>The greatest distance the striking hand point gets from the other one.</summary>
     public float HandsDistance => _handsDistance;
@@ -56,14 +74,21 @@ public sealed class AIFightingController : SceneBehaviour
 
     private void StartFight()
     {
-        StopAllRoutines();
         _movementController!.PauseMovement();
-        StartRoutine(Hit());
+        // A fresh strike from its first step, whose first frame runs now; the routine that carries the strikes
+        // lives as long as the enemy, so fights that come and go allocate nothing.
+        _phase = StrikePhase.Begin;
+        _fighting = true;
+        _startedFrame = Clock.FrameCount;
+        if (_striker is null || _striker.IsDone)
+            _striker = StartRoutine(Strikes());
+        Advance();
     }
 
     private void StopFight()
     {
-        StopAllRoutines();
+        // The strike stops where it is; the next fight begins afresh.
+        _fighting = false;
         _movementController!.ContinueMovement();
     }
 
@@ -85,54 +110,70 @@ public sealed class AIFightingController : SceneBehaviour
         return best;
     }
 
-    // Strikes back to back: each run picks the closest part afresh and begins in the frame the last one ended.
-    private IEnumerator Hit()
+    private IEnumerator Strikes()
     {
         while (true)
         {
-            var target = GetClosestDamagable(out var distance);
-            var current = CurrentPoint.Transform;
-            var prev = PrevPoint.Transform;
+            // The frame a fight starts has had its first step already.
+            if (_fighting && _startedFrame != Clock.FrameCount)
+                Advance();
+            yield return null;
+        }
+    }
 
-            // Draw back to the other hand.
-            var time = MathF.Max(Vector3.Distance(prev.Position, current.Position) / _radius * _hitTime * 2f, 0.2f);
-            var elapsedTime = 0f;
-            var startPos = current.Position;
-            while (true)
+    // One frame of the strikes, back to back: each picks the closest part afresh, draws the moving hand back to the
+    // other hand, then throws it at the part, held to the reach from the other hand. A phase that ends hands over
+    // to the next in the same frame.
+    private void Advance()
+    {
+        var current = CurrentPoint.Transform;
+        var prev = PrevPoint.Transform;
+        while (true)
+        {
+            switch (_phase)
             {
-                elapsedTime += Clock.FrameDeltaTime;
-                if (elapsedTime > time)
+                case StrikePhase.Begin:
+                    _target = GetClosestDamagable(out _distance);
+                    _time = MathF.Max(Vector3.Distance(prev.Position, current.Position) / _radius * _hitTime * 2f, 0.2f);
+                    _elapsedTime = 0f;
+                    _startPos = current.Position;
+                    _phase = StrikePhase.DrawBack;
                     break;
-                current.Position = Vector3.Lerp(startPos, prev.Position, Math.Clamp(elapsedTime / time, 0f, 1f));
-                yield return null;
-            }
-
-            // Throw it at the target, held to the reach from the other hand.
-            time = MathF.Max(distance / _radius * _hitTime, 0.1f);
-            elapsedTime = 0f;
-            startPos = current.Position;
-            var wasHit = false;
-            while (true)
-            {
-                elapsedTime += Clock.FrameDeltaTime;
-                if (elapsedTime > time)
+                case StrikePhase.DrawBack:
+                    _elapsedTime += Clock.FrameDeltaTime;
+                    if (_elapsedTime <= _time)
+                    {
+                        current.Position = Vector3.Lerp(_startPos, prev.Position, Math.Clamp(_elapsedTime / _time, 0f, 1f));
+                        return;
+                    }
+                    _time = MathF.Max(_distance / _radius * _hitTime, 0.1f);
+                    _elapsedTime = 0f;
+                    _startPos = current.Position;
+                    _wasHit = false;
+                    _phase = StrikePhase.Throw;
                     break;
-                current.Position = Vector3.Lerp(startPos, target.Transform.Position, Math.Clamp(elapsedTime / time, 0f, 1f));
-                var fromPrev = current.Position - prev.Position;
-                if (fromPrev.Length() > _handsDistance)
-                {
-                    current.Position = prev.Position + Vector3.Normalize(fromPrev) * _handsDistance;
-                    wasHit = false;
-                }
-                else
-                {
-                    wasHit = true;
-                }
-                yield return null;
+                case StrikePhase.Throw:
+                    _elapsedTime += Clock.FrameDeltaTime;
+                    if (_elapsedTime <= _time)
+                    {
+                        current.Position = Vector3.Lerp(_startPos, _target!.Transform.Position, Math.Clamp(_elapsedTime / _time, 0f, 1f));
+                        var fromPrev = current.Position - prev.Position;
+                        if (fromPrev.Length() > _handsDistance)
+                        {
+                            current.Position = prev.Position + Vector3.Normalize(fromPrev) * _handsDistance;
+                            _wasHit = false;
+                        }
+                        else
+                        {
+                            _wasHit = true;
+                        }
+                        return;
+                    }
+                    if (_wasHit)
+                        _vfxManager.GetVisualEffect(VisualEffectEnum.BlueBlood)?.SetPosition(_target!.Transform.Position).Play();
+                    _phase = StrikePhase.Begin;
+                    break;
             }
-
-            if (wasHit)
-                _vfxManager.GetVisualEffect(VisualEffectEnum.BlueBlood)?.SetPosition(target.Transform.Position).Play();
         }
     }
 }
