@@ -15,6 +15,7 @@ public sealed class ParticleSystem : SceneBehaviour
     public const float GRAVITY = 9.81f;
 
     private Particle[] _particles = new Particle[1000];
+    private readonly List<ParticleSystem> _children = [];
     private int _count;
     private bool _alive;
     private bool _emitting;
@@ -145,7 +146,8 @@ public sealed class ParticleSystem : SceneBehaviour
     {
         if (withChildren)
         {
-            ForChildren(static s => s.Play(false));
+            foreach (var child in Children())
+                child.Play(false);
         }
         if (_paused)
         {
@@ -163,7 +165,8 @@ public sealed class ParticleSystem : SceneBehaviour
     public void Pause(bool withChildren = true)
     {
         if (withChildren)
-            ForChildren(static s => s.Pause(false));
+            foreach (var child in Children())
+                child.Pause(false);
         if (_alive)
             _paused = true;
     }
@@ -172,7 +175,8 @@ public sealed class ParticleSystem : SceneBehaviour
     {
         if (withChildren)
         {
-            ForChildren(s => s.Stop(false, stopBehavior));
+            foreach (var child in Children())
+                child.Stop(false, stopBehavior);
         }
         _emitting = false;
         _paused = false;
@@ -185,7 +189,8 @@ public sealed class ParticleSystem : SceneBehaviour
     public void Clear(bool withChildren = true)
     {
         if (withChildren)
-            ForChildren(static s => s.Clear(false));
+            foreach (var child in Children())
+                child.Clear(false);
         _count = 0;
         if (!_emitting)
             _alive = false;
@@ -367,12 +372,11 @@ public sealed class ParticleSystem : SceneBehaviour
         }
     }
 
-    private void ForChildren(Action<ParticleSystem> action)
+    // The systems below this one, into a list kept for the purpose: an effect played on every hit allocates nothing.
+    private List<ParticleSystem> Children()
     {
-        foreach (var system in SceneObject.GetComponentsInChildren<ParticleSystem>())
-        {
-            if (system != this)
-                action(system);
-        }
+        SceneObject.GetComponentsInChildren(_children);
+        _children.Remove(this);
+        return _children;
     }
 }
