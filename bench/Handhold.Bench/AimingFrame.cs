@@ -17,7 +17,9 @@ internal static class AimingFrame
 {
     // The tallest level, and the one with the most enemies climbing and fighting while the finger aims.
     private static readonly string[] _scenes = ["scenes/Level02.json", "scenes/Rivals.json"];
-    private const int WARMUP = 300;
+    // A minute of play before measuring: long enough for every rival to have fought once and for the contact pairs
+    // the circling aim makes to have been met, so what is left is the steady state.
+    private const int WARMUP = 3000;
     private const int FRAMES = 5000;
     private const float DEFLECTION = 0.9f;
 
