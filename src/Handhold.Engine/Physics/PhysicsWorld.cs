@@ -357,6 +357,8 @@ public sealed partial class PhysicsWorld : ISimulation
 
     private static CollisionGroup? FindGroup(Rigidbody rb)
     {
+        if (rb.GroupOverride is { IsLive: true } carriedBy)
+            return carriedBy;
         for (var t = rb.Transform; t is not null; t = t.Parent)
         {
             if (t.SceneObject.GetComponent<CollisionGroup>() is { IsLive: true } group)

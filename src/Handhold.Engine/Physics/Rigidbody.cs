@@ -13,6 +13,7 @@ namespace Handhold.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
+    private CollisionGroup? _groupOverride;
     private float _mass = 1f;
     private bool _isKinematic;
     private bool _useGravity = true;
@@ -161,6 +162,32 @@ public sealed class Rigidbody : Component
 
     /// <summary>The group whose other bodies this one passes through, as found when the world last looked.</summary>
     internal CollisionGroup? Group { get; set; }
+
+    /// <summary>
+    /// The collision group this body counts as part of, when set, instead of the one above it in the hierarchy:
+    /// something a figure carries can pass through the figure for as long as it is carried.
+    /// </summary>
+    public CollisionGroup? GroupOverride
+    {
+        get => _groupOverride;
+        set
+        {
+            if (_groupOverride == value)
+                return;
+            _groupOverride = value;
+            World?.MarkGroupsDirty();
+        }
+    }
+
+    /// <summary>The collision group this body is in now (its override, or the one above it), null for none.</summary>
+    public CollisionGroup? CollisionGroup
+    {
+        get
+        {
+            World?.Flush();
+            return Group;
+        }
+    }
 
     internal Vector3? TargetPosition { get; private set; }
 

@@ -67,6 +67,27 @@ public class CollisionGroupTests
     }
 
     [Fact]
+    public void AnOutsiderGivenTheGroup_PassesThroughItsBodies_UntilTheOverrideIsCleared()
+    {
+        var (host, figure, _, outsider) = Stack(grouped: true);
+        using (host)
+        {
+            var group = figure.GetComponent<CollisionGroup>()!;
+            outsider.GroupOverride = group;
+            host.Step(150);
+            Assert.Same(group, outsider.CollisionGroup);
+            Assert.True(outsider.Position.Y < 0.6f, "carried by the figure, the outsider falls through its plank");
+
+            outsider.GroupOverride = null;
+            outsider.Transform.Position = new Vector3(3, 2.5f, 0);
+            outsider.WakeUp();
+            host.Step(150);
+            Assert.Null(outsider.CollisionGroup);
+            Assert.InRange(outsider.Position.Y, 0.9f, 1.1f);
+        }
+    }
+
+    [Fact]
     public void ATriggerInAGroup_ReportsOutsidersOnly()
     {
         using var host = new HeadlessHost(frameDelta: 0.02);

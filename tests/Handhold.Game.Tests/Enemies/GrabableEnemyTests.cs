@@ -71,6 +71,38 @@ public sealed class GrabableEnemyTests : IDisposable
     }
 
     [Fact]
+    public void Carried_TheEnemyPassesThroughItsCarrier_AndMeetsItAgainOnceFallenClear()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.05);
+        _content.Load(host, EnemyScene.With("\"_movementType\": \"Loop\", \"_grabbingType\": \"FreeOnTap\"", extra: """
+            { "id": "climber", "components": [ { "type": "CollisionGroup" } ], "children": [
+              { "id": "grab", "position": [-1.5, 0.5, -0.5], "components": [ { "type": "Rigidbody", "IsKinematic": true, "UseGravity": false } ] } ] }
+            """));
+        host.Step();
+        var part = host.Scene.Find("body")!.GetComponent<GrabableEnemy>()!;
+        var grab = host.Scene.Find("climber")!.Transform.Find("grab")!.SceneObject.GetComponent<Rigidbody>()!;
+        var climber = host.Scene.Find("climber")!.GetComponent<CollisionGroup>()!;
+        var enemyBodies = host.Scene.Find("enemy")!.GetComponentsInChildren<Rigidbody>();
+        var ownGroup = part.GetComponent<Rigidbody>()!.CollisionGroup;
+
+        part.OnGrab(grab, Vector3.Zero);
+        host.Step();
+        Assert.All(enemyBodies, b => Assert.Same(climber, b.CollisionGroup));
+
+        // Let go, it still hangs where the hand held it: it passes through the climber until it has fallen clear.
+        part.OnRelease();
+        host.Step(5);
+        Assert.All(enemyBodies, b => Assert.Same(climber, b.CollisionGroup));
+        var body = part.GetComponent<Rigidbody>()!;
+        body.Teleport(grab.Transform.Position + new Vector3(0f, -1.5f, 0f), Quaternion.Identity);
+        host.Step(2);
+        Assert.All(enemyBodies, b => Assert.Same(climber, b.CollisionGroup));
+        body.Teleport(grab.Transform.Position + new Vector3(0f, -1.7f, 0f), Quaternion.Identity);
+        host.Step(2);
+        Assert.All(enemyBodies, b => Assert.Same(ownGroup, b.CollisionGroup));
+    }
+
+    [Fact]
     public void ADeadEnemy_IsStillTakenOnAJoint_AndLettingItGoDropsItAgain()
     {
         Enemy.HandleDamage(500);

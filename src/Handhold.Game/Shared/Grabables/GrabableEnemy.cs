@@ -29,6 +29,13 @@ public sealed class GrabableEnemy : GrabableObject
     [SceneData(Required = true)]
     public AIMovementController? aiController;
 
+    // Distance from the hand that let go beyond which a dropped enemy meets its climber again.
+    private const float CLEAR_DISTANCE = 1.6f;
+
+    private readonly List<Rigidbody> _bodies = [];
+    private Rigidbody? _carrier;
+    private bool _dropped;
+
     public ConfigurableJoint? LeftJoint => aiController!.LeftJoint;
 
     public ConfigurableJoint? RightJoint => aiController!.RightJoint;
@@ -48,12 +55,18 @@ public sealed class GrabableEnemy : GrabableObject
         if (LeftJoint is { IsDestroyed: false } left)
             Scene.Destroy(left);
         _joint = SceneObject.AddJoint(grab, anchor, Vector3.Zero);
+        // Carried, the enemy hangs against the climber: it passes through the climber's figure, as the figure's
+        // own parts do, instead of wedging into it and bursting free when it is let go.
+        _carrier = grab;
+        _dropped = false;
+        PassThrough(grab.CollisionGroup);
     }
 
     /// <summary>Drops the enemy and counts it as dropped, every time it is let go.</summary>
     public override void OnRelease()
     {
         base.OnRelease();
+        _dropped = true;
         var towardCamera = _camera?.Transform.Forward ?? Vector3.Zero;
         _vfxManager?.GetVisualEffect(VisualEffectEnum.LetterByLetter)?
             .SetParent(Transform)
@@ -63,5 +76,26 @@ public sealed class GrabableEnemy : GrabableObject
             return;
         model.OnEnemyDropped.Fire(aiController!);
         model.OnObjectInteracted.Fire(aiController!.Transform);
+    }
+
+    // A dropped enemy meets the climber again once it has fallen clear of the hand that let it go.
+    protected override void OnPhysicsStep()
+    {
+        base.OnPhysicsStep();
+        if (!_dropped || _carrier is null)
+            return;
+        if (!_carrier.IsAttached || Vector3.Distance(Transform.Position, _carrier.Transform.Position) > CLEAR_DISTANCE)
+        {
+            PassThrough(null);
+            _carrier = null;
+            _dropped = false;
+        }
+    }
+
+    private void PassThrough(CollisionGroup? group)
+    {
+        aiController!.SceneObject.GetComponentsInChildren(_bodies);
+        foreach (var body in _bodies)
+            body.GroupOverride = group;
     }
 }
