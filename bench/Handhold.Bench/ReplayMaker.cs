@@ -66,7 +66,9 @@ internal static class ReplayMaker
             ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f),
             ("enemy1/Torso/Head", Vector3.Zero, 0f), ("Hold 1", Vector3.Zero, 0f), ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f),
             ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f),
-            ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+            ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f),
+            ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f),
         ];
     }
 
