@@ -174,6 +174,7 @@ public class LevelsManagerTests
     [InlineData("Finish", nameof(LevelFailReason.Fell), "You fell off the wall!")]
     [InlineData("Finish", nameof(LevelFailReason.Obstacle), "An obstacle knocked you off!")]
     [InlineData("Collecting", nameof(LevelFailReason.EnemyDropped), "An enemy got away!")]
+    [InlineData("Finish", nameof(LevelFailReason.EnemyAtFinish), "An enemy reached the finish first!")]
     [InlineData("Finish", "plain", "So close! Try again.")]
     public void TheLoseWindow_NamesWhatLostTheLevel(string kind, string how, string message)
     {

@@ -10,4 +10,7 @@ public enum LevelFailReason
     Searchlight = 3,
     EnemyDropped = 4,
     Fell = 5,
+
+    /// <summary>A carried enemy was brought into the finish before the player.</summary>
+    EnemyAtFinish = 6,
 }

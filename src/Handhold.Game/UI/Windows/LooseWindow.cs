@@ -39,6 +39,7 @@ public sealed class LooseWindow : EndWindow<LooseWindowArguments>
         LevelFailReason.Searchlight => "The searchlight caught you!",
         LevelFailReason.EnemyDropped => "An enemy got away!",
         LevelFailReason.Fell => "You fell off the wall!",
+        LevelFailReason.EnemyAtFinish => "An enemy reached the finish first!",
         _ => "So close! Try again.",
     };
 
