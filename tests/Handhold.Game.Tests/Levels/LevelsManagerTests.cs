@@ -74,6 +74,19 @@ public class LevelsManagerTests
         Assert.Equal("finish", (string?)finish["parameters"]!["level_type"]);
     }
 
+    [Fact]
+    public void AFailBeforeTheLevelStarts_ChangesNothing_AndOneAfterItLoses()
+    {
+        using var rig = new FlowRig("Finish", withAnalytics: true);
+        rig.Model.Fail(LevelFailReason.Searchlight);
+        rig.RealSecondsUntil(() => false, 2);
+        Assert.False(rig.LoseShown);
+
+        rig.Model.OnLevelStart.Fire();
+        rig.Model.Fail(LevelFailReason.Searchlight);
+        Assert.NotNull(rig.RealSecondsUntil(() => rig.LoseShown, 3));
+    }
+
     // Real seconds from the winning signal to the win window, with slow motion at a fifth of the speed for its
     // real-time length and the delay counted in game time.
     [Theory]

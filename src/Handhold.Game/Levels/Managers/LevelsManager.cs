@@ -225,6 +225,10 @@ public sealed class LevelsManager : ReactiveManager
 
     private void SimpleLose()
     {
+        // A searchlight or an obstacle can touch the climber while the start window is still up: nothing is lost
+        // before play has begun.
+        if (_startedAt is null)
+            return;
         EndLevel();
         _looseWindow.Open(LoseArguments());
         _playerAdapter.PlayerModel.OnLosed.Fire();
