@@ -6,9 +6,10 @@ if (args is ["--hang-hash", var n] && int.TryParse(n, out var steps))
     Console.WriteLine(HangingHash.Compute(steps));
     return 0;
 }
-// `--make-replays DIR` climbs every level with the bot and writes the recordings the replay tests play.
-if (args is ["--make-replays", var folder])
-    return ReplayMaker.Run(folder);
+// `--make-replays DIR [SCENE...]` climbs every level (or the scenes named) with the bot and writes the recordings the
+// replay tests play.
+if (args is ["--make-replays", var folder, .. var only])
+    return ReplayMaker.Run(folder, only);
 // `--soak SECONDS --seed N` plays every level scene with seeded random input and prints what went wrong in each.
 if (args is ["--soak", var secondsText, "--seed", var seedText])
 {

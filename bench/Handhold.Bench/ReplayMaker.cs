@@ -18,6 +18,12 @@ internal static class ReplayMaker
 {
     private const int MAX_REACHES = 80;
 
+    // HANDHOLD_BOT_TRACE=1 prints every reach of a route: what was aimed at and what is held after it.
+    private static readonly bool _trace = Environment.GetEnvironmentVariable("HANDHOLD_BOT_TRACE") == "1";
+    private const float LIGHT_CLEARANCE = 1.2f;
+    private const float LIGHT_FAR = 6f;
+    private const float LIGHT_ROOM = 2f;
+
     // Levels that need things done in order: each reach aims at a named object (plus an offset), then waits.
     private static readonly Dictionary<string, (string Thing, Vector3 Offset, float WaitSeconds)[]> _routes = new()
     {
@@ -70,9 +76,27 @@ internal static class ReplayMaker
             ("enemy2/Torso/Head", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("enemy2/Torso/Head", Vector3.Zero, 0f),
             ("Hold 5", Vector3.Zero, 0f),
         ];
+        // A bundle at a time, from beside the route to the spot hold inside each marked ring. The coins of a level
+        // are left where they hang: they pay, but the level does not ask for them.
+        // Round the bars hold by hold: straight at the finish would run into the first one.
+        _routes["Hazards"] = [.. Enumerable.Range(2, 10).Select(n => ($"Hold {n}", Vector3.Zero, 0f)), ("Finish", new Vector3(0.8f, -0.6f, 0f), 0f)];
+        // Up the left, across under the light in one go ("~": no waiting in the middle, and the trailing hand out of
+        // the beam too), up the right.
+        _routes["Searchlight"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f),
+            ("Hold 6~", Vector3.Zero, 0f), ("Hold 7~", Vector3.Zero, 0f), ("Hold 8~", Vector3.Zero, 0f), ("Hold 9", Vector3.Zero, 0f),
+            ("Hold 10", Vector3.Zero, 0f), ("Hold 11", Vector3.Zero, 0f), ("Hold 12", Vector3.Zero, 0f), ("Finish", new Vector3(0f, -0.6f, 0f), 0f),
+        ];
+        _routes["Demolition"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Dynamite 1", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Spot Hold 1", Vector3.Zero, 0f),
+            ("Dynamite 2", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Hold 5", Vector3.Zero, 0f), ("Spot Hold 2", Vector3.Zero, 0f),
+            ("Dynamite 3", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Spot Hold 3", Vector3.Zero, 0f),
+        ];
     }
 
-    public static int Run(string folder)
+    public static int Run(string folder, IReadOnlyCollection<string> only)
     {
         Directory.CreateDirectory(folder);
         var library = GameContent.Open();
@@ -80,6 +104,8 @@ internal static class ReplayMaker
         var failures = 0;
         for (var index = 1; index < build.Count; index++)
         {
+            if (only.Count > 0 && !only.Contains(build[index].Name))
+                continue;
             var template = new JoystickRecording { BuildIndex = index, Level = index, Seed = 1, ScreenWidth = 1080, ScreenHeight = 1920 };
             var recording = Climb(build, template, out var outcome);
             var name = build[index].Name;
@@ -92,7 +118,10 @@ internal static class ReplayMaker
             else
             {
                 failures++;
-                Console.WriteLine($"{name}: the bot did not finish ({outcome})");
+                // Kept aside so a level maker can watch where the climb went wrong (--replay in the window).
+                var path = Path.Combine(folder, $"{name}.failed.json");
+                File.WriteAllText(path, recording.ToJson() + Environment.NewLine);
+                Console.WriteLine($"{name}: the bot did not finish ({outcome}) after {recording.Steps} steps -> {path}");
             }
         }
         return failures == 0 ? 0 : 1;
@@ -126,6 +155,53 @@ internal static class ReplayMaker
                 runtime.RunFrame(LevelSession.FRAME_DELTA);
         }
 
+        // A searchlight's beam fails the climb. Before a reach, wait until every beam has gone past the climber (the hold
+        // held, the body hanging under it, the hold aimed at) and is moving away with room still to run before the end
+        // of its path turns it back, as a player timing the sweep would. A beam's path is the children of "NAME Path".
+        var lights = scene.FindObjectsOfType<Handhold.Game.Shared.Props.EnemyLight>();
+        var lastSeen = new Vector3[lights.Count];
+        var pathEnds = lights.Select(l => scene.Find(l.SceneObject.Name + " Path")?.Transform.Children.Select(c => c.Position).ToArray() ?? []).ToArray();
+        void WaitForTheLights(Vector3 target)
+        {
+            if (lights.Count == 0)
+                return;
+            for (var i = 0; i < lights.Count; i++)
+                lastSeen[i] = lights[i].Transform.Position;
+            Frames(1);
+            for (var waited = 0; waited < 900 && session.Outcome == LevelOutcome.None; waited++)
+            {
+                var anchor = controller.PrevPair.Point!.Transform.Position;
+                var clear = true;
+                for (var i = 0; i < lights.Count; i++)
+                {
+                    var at = lights[i].Transform.Position;
+                    var moving = at - lastSeen[i];
+                    lastSeen[i] = at;
+                    // The other hand still holds where it last took hold until the next press.
+                    var other = controller.CurrentPair.Point!.Transform.Position;
+                    ReadOnlySpan<Vector3> climber = [anchor, other, anchor - (Vector3.UnitY * 1.2f), anchor - (Vector3.UnitY * 2.4f), target];
+                    var nearest = Nearest(at, climber);
+                    var distance = Flat(at - nearest);
+                    // A beam whose whole path keeps clear of the climber is no matter.
+                    if (distance > LIGHT_FAR || PathKeepsClear(pathEnds[i], climber))
+                        continue;
+                    // Past every part of the climber, not just the nearest one.
+                    var away = true;
+                    foreach (var part in climber)
+                        away &= Vector2.Dot(new Vector2(moving.X, moving.Y), new Vector2(at.X - part.X, at.Y - part.Y)) > 0f;
+                    // The end it is heading for: far enough past the climber that the way back takes a while.
+                    var room = pathEnds[i].Length == 0 ? LIGHT_ROOM : pathEnds[i].Max(e => Vector3.Dot(moving, e - at) > 0f ? Flat(e - nearest) - distance : 0f);
+                    if (!(away && distance > LIGHT_CLEARANCE && room >= LIGHT_ROOM))
+                        clear = false;
+                    else if (_trace)
+                        Console.WriteLine($"  light {lights[i].SceneObject.Name} clear at {at} moving {moving} from {nearest} room {room}");
+                }
+                if (clear)
+                    return;
+                Frames(1);
+            }
+        }
+
         // The climber swings up to its first hold as the level starts; let it come to rest before reaching.
         Frames(60);
         if (_routes.TryGetValue(scene.Name, out var route))
@@ -140,7 +216,8 @@ internal static class ReplayMaker
                 if (thing.Contains('/', StringComparison.Ordinal) && !StillToDrop(scene, thing.TrimEnd('!')))
                     continue;
                 var shooting = thing.EndsWith('!');
-                var target = Locate(scene, thing.TrimEnd('!'));
+                var hurried = thing.EndsWith('~');
+                var target = Locate(scene, thing.TrimEnd('!', '~'));
                 if (shooting)
                 {
                     Shoot(target);
@@ -151,6 +228,8 @@ internal static class ReplayMaker
                 var moving = thing.Contains('/', StringComparison.Ordinal);
                 for (var waited = 0; moving && waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 1f; waited++)
                     Frames(1);
+                if (!hurried)
+                    WaitForTheLights(target.Position + offset);
                 var axis = Axis(scene, controller, target.Position + offset);
                 queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
                 Frames(3);
@@ -166,6 +245,8 @@ internal static class ReplayMaker
                 }
                 queue.Enqueue((JoystickEventKind.Up, axis));
                 Frames(15 + (int)(wait / LevelSession.FRAME_DELTA));
+                if (_trace)
+                    Console.WriteLine($"  {thing}: aimed {axis} at {target.Position + offset}, now holding {controller.PrevPair.Point!.Transform.Position} (step {recorder.Recording.Steps})");
             }
             Frames(5);
             outcome = session.Outcome;
@@ -192,6 +273,7 @@ internal static class ReplayMaker
         var lastAnchor = controller.PrevPair.Point!.Transform.Position;
         for (var reach = 0; reach < MAX_REACHES && session.Outcome == LevelOutcome.None; reach++)
         {
+            WaitForTheLights(NextHold(controller, holds, finish.Position));
             queue.Enqueue((JoystickEventKind.Down, Vector2.Zero));
             Frames(3);
             // Straight at the finish while that gets somewhere; when a reach gains nothing (an edge between
@@ -251,6 +333,36 @@ internal static class ReplayMaker
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Y).Length();
+
+    private static bool PathKeepsClear(Vector3[] path, ReadOnlySpan<Vector3> climber)
+    {
+        if (path.Length < 2)
+            return false;
+        foreach (var part in climber)
+        {
+            for (var i = 1; i < path.Length; i++)
+            {
+                var a = new Vector2(path[i - 1].X, path[i - 1].Y);
+                var ab = new Vector2(path[i].X, path[i].Y) - a;
+                var p = new Vector2(part.X, part.Y);
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
+                if (Vector2.Distance(p, a + (ab * t)) < LIGHT_CLEARANCE)
+                    return false;
+            }
+        }
+        return true;
+    }
+
+    private static Vector3 Nearest(Vector3 to, params ReadOnlySpan<Vector3> points)
+    {
+        var best = points[0];
+        foreach (var p in points)
+        {
+            if (Flat(p - to) < Flat(best - to))
+                best = p;
+        }
+        return best;
+    }
 
     private static Vector2 Toward(ClimbingController controller, Vector3 target, Camera camera)
     {

@@ -10,9 +10,13 @@ namespace Handhold.Engine.Physics;
 /// Base of every collision shape attached to a scene object. A collider with no rigid body
 /// on its object or an ancestor is static; a trigger collider reports volume events instead of colliding.
 /// </summary>
-public abstract class Collider : PhysicsWorldMember
+public abstract class Collider : PhysicsWorldMember, ISceneDataCheck
 {
+    private const uint EVERY_LAYER = uint.MaxValue;
+
     private bool _isTrigger;
+    private int[] _onlyLayers = [];
+    private uint _layerMask = EVERY_LAYER;
     private bool _enabled = true;
     private Action<Transform>? _onMoved;
     private Action<SceneObject>? _onLayerChanged;
@@ -42,6 +46,40 @@ public abstract class Collider : PhysicsWorldMember
                 return;
             _enabled = value;
             RefreshRegistration();
+        }
+    }
+
+    /// <summary>
+    /// The layers this collider meets, on top of the world's layer matrix: a searchlight's beam that only the climber
+    /// can walk into, not the wall it shines on. Empty (the default) meets every layer the matrix allows.
+    /// </summary>
+    [SceneData]
+    public int[] OnlyLayers
+    {
+        get => [.. _onlyLayers];
+        set
+        {
+            _onlyLayers = value is null ? [] : [.. value];
+            var mask = _onlyLayers.Length == 0 ? EVERY_LAYER : 0u;
+            foreach (var layer in _onlyLayers)
+            {
+                if (layer is >= 0 and < 32)
+                    mask |= 1u << layer;
+            }
+            _layerMask = mask;
+            Invalidate();
+        }
+    }
+
+    /// <summary>True when this collider meets objects on <paramref name="layer"/>.</summary>
+    public bool Meets(int layer) => (_layerMask & (1u << layer)) != 0;
+
+    IEnumerable<(string Member, string Problem)> ISceneDataCheck.CheckSceneData()
+    {
+        foreach (var layer in _onlyLayers)
+        {
+            if (layer is < 0 or >= 32)
+                yield return (nameof(OnlyLayers), $"layers are numbered 0 to 31, not {layer}");
         }
     }
 

@@ -154,7 +154,7 @@ public sealed partial class PhysicsWorld
                         continue;
                     if (trigger.Owner is { Group: { } group } && otherCollider.Owner?.Group == group)
                         continue;
-                    if (!LayersCollide(layer, otherCollider.SceneObject.Layer))
+                    if (!LayersCollide(layer, otherCollider.SceneObject.Layer) || !trigger.Meets(otherCollider.SceneObject.Layer) || !otherCollider.Meets(layer))
                         continue;
                     var key = PairKey(trigger, otherCollider);
                     if (_nextOverlapKeys.Contains(key) || !Overlaps(shape, other))

@@ -664,7 +664,7 @@ public sealed partial class PhysicsWorld : ISimulation
             return true;
         if (ca.IsTrigger || cb.IsTrigger)
             return false;
-        if (!LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer))
+        if (!LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer) || !ca.Meets(cb.SceneObject.Layer) || !cb.Meets(ca.SceneObject.Layer))
             return false;
         if (ca.Owner is { Group: { } group } && cb.Owner?.Group == group)
             return false;

@@ -220,6 +220,40 @@ public class EventTests
     }
 
     [Fact]
+    public void OnlyLayers_ABeamOnTheWallReportsOnlyTheLayersItNames_AndASolidOneStopsOnlyThem()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Rigidbody passing = null!, stopped = null!;
+        EventRecorder beam = null!;
+        host.Load("t", s =>
+        {
+            // The beam overlaps a static wall and a resting body of layer 0 from the start; only layer 13 counts.
+            PhysicsScene.Box(s, "wall", new Vector3(0, 0, 1), new Vector3(6, 6, 0.5f));
+            PhysicsScene.Ball(s, "resting", new Vector3(0, 0, 0.5f)).IsKinematic = true;
+            var trigger = PhysicsScene.Box(s, "beam", new Vector3(0, 0, 0.5f), new Vector3(2, 2, 2), layer: 14);
+            trigger.IsTrigger = true;
+            trigger.OnlyLayers = [13];
+            beam = trigger.SceneObject.AddComponent<EventRecorder>();
+            // A floor that only stops layer 7: a ball of layer 6 falls through it.
+            var floor = PhysicsScene.Floor(s);
+            floor.OnlyLayers = [7];
+            passing = PhysicsScene.Ball(s, "passing", new Vector3(-4, 3, -3), layer: 6);
+            stopped = PhysicsScene.Ball(s, "stopped", new Vector3(4, 3, -3), layer: 7);
+        });
+        host.Step(10);
+        Assert.Empty(beam.Log);
+
+        var climber = PhysicsScene.Ball(host.Scene!, "climber", new Vector3(0, 0, 0.5f), layer: 13);
+        climber.IsKinematic = true;
+        host.Step(2);
+
+        Assert.Equal(["enter climber"], beam.Log);
+        host.Step(60);
+        Assert.True(passing.Position.Y < -1f, $"layer 6 should fall through, it is at {passing.Position.Y}");
+        Assert.InRange(stopped.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
     public void LayerChange_OfRestingBody_TakesEffect()
     {
         using var host = new HeadlessHost(frameDelta: 0.02);

@@ -29,14 +29,14 @@ public sealed class EnemyLightTests : IDisposable
 
     private Transform Light => _host.Scene.Find("light")!.Transform;
 
-    private void Load(string pathType, string loop, string parked = "[20, 0, 0]")
+    private void Load(string pathType, string loop, string parked = "[20, 0, 0]", int layer = 13)
     {
         _content.Load(_host, InteractiveScene.With($$"""
             { "id": "A", "position": [1, 0, 0] },
             { "id": "B", "position": [1, 1, 0] },
             { "template": "Searchlight", "id": "light", "name": "light", "position": [0, 0, 0], "overrides": [
                 { "type": "EnemyLight", "_points": ["@A", "@B"], "_time": 1, "_pathType": "{{pathType}}", "_ease": "Linear", "_loopType": "{{loop}}" } ] },
-            { "id": "stranger", "name": "stranger", "position": {{parked}}, "components": [
+            { "id": "stranger", "name": "stranger", "layer": {{layer}}, "position": {{parked}}, "components": [
                 { "type": "SphereCollider", "Radius": 0.05 }, { "type": "Rigidbody", "IsKinematic": true, "UseGravity": false } ] }
             """));
         _host.Step();
@@ -96,12 +96,14 @@ public sealed class EnemyLightTests : IDisposable
         Approx.Near(new Vector3(1, 1, 0), Light.Position, 1e-3f);
     }
 
-    [Fact]
-    public void AnythingTheBeamReaches_FailsTheLevel_EveryTimeItComesIn()
+    [Theory]
+    [InlineData(13)]
+    [InlineData(6)]
+    public void TheClimberInTheBeam_FailsTheLevel_EveryTimeItComesIn(int layer)
     {
         // Parked beside the path: the beam reaches it a little past a quarter of each pass and leaves it when
         // the pass restarts.
-        Load("Linear", "Restart", parked: "[1, 0.5, 0]");
+        Load("Linear", "Restart", parked: "[1, 0.5, 0]", layer);
 
         StepTo(0.2);
         Assert.Empty(_fails);
@@ -111,5 +113,18 @@ public sealed class EnemyLightTests : IDisposable
         Assert.Single(_fails);
         StepTo(1.35);
         Assert.Equal([LevelFailReason.Searchlight, LevelFailReason.Searchlight], _fails);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(8)]
+    public void WhatTheBeamShinesOn_OtherThanTheClimber_NeverFails(int layer)
+    {
+        // The wall and its holds (layer 0) and loose props (8) stand in the beam's way on every level.
+        Load("Linear", "Restart", parked: "[1, 0.5, 0]", layer);
+
+        StepTo(2.5);
+
+        Assert.Empty(_fails);
     }
 }

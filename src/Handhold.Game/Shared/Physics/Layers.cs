@@ -3,6 +3,10 @@ namespace Handhold.Game.Shared.Physics;
 /// <summary>Physics layers by name; scenes use the numbers.</summary>
 public static class Layers
 {
+    /// <summary>Walls that are not held anywhere but at their holds, and volumes the aim must look through
+    /// (coins, dynamite spots, searchlight beams): the climber's aim never stops on this layer.</summary>
+    public const int NOT_HELD_LAYER = 2;
+
     /// <summary>The player's hands; a taken key or sword moves here too.</summary>
     public const int HANDS_LAYER = 6;
 
