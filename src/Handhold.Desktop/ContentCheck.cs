@@ -9,9 +9,9 @@ namespace Handhold.Desktop;
 /// </summary>
 internal static class ContentCheck
 {
-    public static int Run(TextWriter output)
+    public static int Run(TextWriter output, string root)
     {
-        var library = GameContent.Open();
+        var library = GameContent.Open(root);
         var problems = ContentChecker.Check(library);
         foreach (var problem in problems)
             output.WriteLine(problem.ToString());
@@ -25,5 +25,5 @@ internal static class ContentCheck
     }
 
     /// <summary>Every problem of the shipped content; a missing content folder is one (its build list is missing).</summary>
-    public static IReadOnlyList<ContentProblem> AtStart() => ContentChecker.Check(GameContent.Open());
+    public static IReadOnlyList<ContentProblem> AtStart(string root) => ContentChecker.Check(GameContent.Open(root));
 }

@@ -83,6 +83,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Asked after every frame; true ends the run.</summary>
     public Func<bool>? ShouldStop { get; set; }
 
+    /// <summary>Called after every frame, outside it: a scene loaded from here switches in before the next frame.</summary>
+    public Action? BetweenFrames { get; set; }
+
     /// <summary>Ignore the game's frame-rate cap and vertical sync: for measuring how fast frames can go.</summary>
     public bool Uncapped { get; set; }
 
@@ -120,6 +123,7 @@ internal sealed class DesktopHost : IDisposable
             FrameDrawn?.Invoke(Raylib.GetFrameTime());
             if (last || ShouldStop?.Invoke() == true)
                 break;
+            BetweenFrames?.Invoke();
             WaitForNextFrame();
         }
         return 0;

@@ -4,7 +4,7 @@ namespace Handhold.Desktop;
 internal sealed class LaunchOptions
 {
     public const string USAGE =
-        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --check-content, --benchmark, --record FILE, --replay FILE";
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --check-content, --benchmark, --record FILE, --replay FILE, --content DIR, --watch";
 
     public string? DataDir { get; private set; }
 
@@ -32,6 +32,12 @@ internal sealed class LaunchOptions
 
     /// <summary>Measure drawing: frames per second and draw calls of the heaviest level, then exit.</summary>
     public bool Benchmark { get; private set; }
+
+    /// <summary>The content folder to read instead of the one beside the program.</summary>
+    public string? ContentDir { get; private set; }
+
+    /// <summary>Reload the current scene whenever a content file is saved.</summary>
+    public bool Watch { get; private set; }
 
     public string? Error { get; private set; }
 
@@ -74,6 +80,12 @@ internal sealed class LaunchOptions
                 case "--replay":
                     o.Replay = Next() is { Length: > 0 } replay ? Path.GetFullPath(replay) : o.Fail("--replay needs a file name");
                     break;
+                case "--content":
+                    o.ContentDir = Next() is { Length: > 0 } content ? Path.GetFullPath(content) : o.Fail("--content needs a folder");
+                    break;
+                case "--watch":
+                    o.Watch = true;
+                    break;
                 default:
                     o.Fail($"unknown option '{arg}'");
                     break;
@@ -87,6 +99,8 @@ internal sealed class LaunchOptions
             o.Fail("--record needs a window to play in: drop --headless");
         if (o.Error is null && o.Screenshot is not null && o.Headless)
             o.Fail("--screenshot needs a window: drop --headless");
+        if (o.Error is null && o.Watch && (o.Headless || o.CheckContent || o.Benchmark || o.Record is not null || o.Replay is not null))
+            o.Fail("--watch reloads a scene being played in the window: drop --headless, --check-content, --benchmark, --record and --replay");
         return o;
     }
 

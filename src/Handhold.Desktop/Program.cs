@@ -18,8 +18,14 @@ if (options.Error is not null)
     Console.Error.WriteLine($"Handhold: {options.Error}. {LaunchOptions.USAGE}");
     return 2;
 }
+var contentRoot = ContentFolder.Resolve(options, out var contentFolderProblem);
+if (contentRoot is null)
+{
+    Console.Error.WriteLine($"Handhold: {contentFolderProblem}.");
+    return 2;
+}
 if (options.CheckContent)
-    return ContentCheck.Run(Console.Out);
+    return ContentCheck.Run(Console.Out, contentRoot);
 if (!options.Headless && DisplayCheck.Problem() is { } noDisplay)
 {
     Console.Error.WriteLine(noDisplay);
@@ -45,12 +51,13 @@ TaskScheduler.UnobservedTaskException += (_, e) =>
 
 var log = new Log();
 log.AddSink(Log.ToConsole);
-var contentProblems = ContentCheck.AtStart();
+var contentProblems = ContentCheck.AtStart(contentRoot);
 if (contentProblems.Count > 0)
     return ShowContentProblems(contentProblems);
 var preferences = Preferences.Open(dataFolder, log);
 // Checked just above, so the build list loads.
-var buildList = GameContent.Open().LoadBuildList();
+var library = GameContent.Open(contentRoot);
+var buildList = library.LoadBuildList();
 var runtimeOptions = new RuntimeOptions { Log = log, Faults = faults, Preferences = preferences, BuildList = buildList };
 // The loading scene picks the level scene from the saved level number, so starting elsewhere is saving it first.
 if (options.Level is { } level)
@@ -62,6 +69,17 @@ if (options.Record is not null)
     return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)
     return RunHeadless();
+
+// Watching starts before the window opens, so a folder that cannot be watched is said at once.
+string? watchProblem = null;
+using var watcher = options.Watch ? ContentFolderWatcher.Start(contentRoot, out watchProblem) : null;
+if (options.Watch && watcher is null)
+{
+    Console.Error.WriteLine($"Handhold: {watchProblem}.");
+    return 2;
+}
+if (watcher is not null)
+    Console.WriteLine($"Handhold: watching {watcher.Root}: saving a file there reloads the scene being played");
 
 using var runtime = new Runtime(runtimeOptions);
 ReactiveSetup.Configure(runtime);
@@ -81,6 +99,8 @@ if (LoadFirstScene(runtime) is { } firstSceneProblems)
     host.Dispose();
     return ShowContentProblems(firstSceneProblems);
 }
+using var liveReload = watcher is null ? null : new LiveReload(runtime, library, watcher, Console.Out, Console.Error);
+host.BetweenFrames = liveReload is null ? null : liveReload.Update;
 var played = host.Run(options.Frames, options.Screenshot);
 if (!contentFaults.HasProblems)
     return played;

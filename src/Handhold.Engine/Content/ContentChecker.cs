@@ -26,13 +26,8 @@ public static class ContentChecker
             var index = i;
             var file = scenes[i] is FileSceneSource f ? f.File : scenes[i].Name;
             checkedScenes.Add(file);
-            Try(problems, file, () =>
-            {
-                // With the whole build list, as in the game: a loading scene picks from it.
-                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = scenes, Faults = QuietFaults() });
-                host.Runtime.Scenes.LoadScene(index);
-                host.Step();
-            });
+            // With the whole build list, as in the game: a loading scene picks from it.
+            Try(problems, file, () => PlayScene(scenes, index, null));
         }
 
         var files = library.JsonFiles().ToList();
@@ -44,31 +39,65 @@ public static class ContentChecker
         foreach (var file in sceneFiles.Where(f => !checkedScenes.Contains(f)))
         {
             // A scene outside the build list (a test bench, a level not yet listed) is still shipped content.
-            Try(problems, file, () =>
-            {
-                using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = around, Faults = QuietFaults() });
-                host.Runtime.Scenes.LoadScene(library.Scene(file));
-                host.Step();
-            });
+            Try(problems, file, () => PlayScene(around, -1, library.Scene(file)));
         }
 
         foreach (var name in library.TemplateNames())
         {
-            Try(problems, $"{ContentLibrary.TEMPLATE_FOLDER}/{name}.json", () =>
-            {
-                // Placed into a running scene, as pools place them: a template is checked for what it holds,
-                // not for the bindings of a scene it has not been put into.
-                // Out of any scene's container its behaviours miss their services; what counts is that it loads.
-                using var host = new HeadlessHost(new Core.RuntimeOptions { Faults = QuietFaults() });
-                host.Load("template check", _ => { });
-                library.GetTemplate(name).Instantiate(host.Scene, null);
-            });
+            Try(problems, $"{ContentLibrary.TEMPLATE_FOLDER}/{name}.json", () => PlaceTemplate(library, name));
         }
 
         // Whatever no scene reached is at least read: a broken file must not wait for the day something uses it.
         foreach (var file in files)
             Try(problems, file, () => library.Read(file));
         return problems.Distinct().ToList();
+    }
+
+    /// <summary>
+    /// What the whole check says of one scene file and the files it reads: built, composed and run for a frame in
+    /// a scratch runtime, with the build list around it as in the game; plus whatever is wrong with the build list.
+    /// </summary>
+    public static IReadOnlyList<ContentProblem> CheckScene(ContentLibrary library, string sceneFile)
+    {
+        var problems = new List<ContentProblem>();
+        IReadOnlyList<Scenes.ISceneSource> scenes = [];
+        Try(problems, ContentLibrary.BUILD_LIST, () => scenes = library.LoadBuildList());
+        var index = -1;
+        for (var i = 0; i < scenes.Count && index < 0; i++)
+        {
+            if (scenes[i] is FileSceneSource f && f.File == sceneFile)
+                index = i;
+        }
+        Try(problems, sceneFile, () => PlayScene(scenes, index, index < 0 ? library.Scene(sceneFile) : null));
+        return problems.Distinct().ToList();
+    }
+
+    /// <summary>What the whole check says of one template: placed into a scratch scene.</summary>
+    public static IReadOnlyList<ContentProblem> CheckTemplate(ContentLibrary library, string name)
+    {
+        var problems = new List<ContentProblem>();
+        Try(problems, $"{ContentLibrary.TEMPLATE_FOLDER}/{name}.json", () => PlaceTemplate(library, name));
+        return problems;
+    }
+
+    private static void PlayScene(IReadOnlyList<Scenes.ISceneSource> buildList, int index, Scenes.ISceneSource? source)
+    {
+        using var host = new HeadlessHost(new Core.RuntimeOptions { BuildList = buildList, Faults = QuietFaults() });
+        if (source is null)
+            host.Runtime.Scenes.LoadScene(index);
+        else
+            host.Runtime.Scenes.LoadScene(source);
+        host.Step();
+    }
+
+    // Placed into a running scene, as pools place them: a template is checked for what it holds, not for the
+    // bindings of a scene it has not been put into. Out of any scene's container its behaviours miss their
+    // services; what counts is that it loads.
+    private static void PlaceTemplate(ContentLibrary library, string name)
+    {
+        using var host = new HeadlessHost(new Core.RuntimeOptions { Faults = QuietFaults() });
+        host.Load("template check", _ => { });
+        library.GetTemplate(name).Instantiate(host.Scene, null);
     }
 
     // A fault while checking is the check's own business: a scene's is rethrown and becomes its problem, and

@@ -116,6 +116,20 @@ public sealed class ContentLibrary
                 .Order(StringComparer.Ordinal)
             : [];
 
+    /// <summary>
+    /// Takes every file <paramref name="fresh"/> (a library of the same folder) has parsed, and forgets the templates
+    /// and assets made from the old text: what loads next is what was checked there, not what this library read before.
+    /// </summary>
+    public void Refresh(ContentLibrary fresh)
+    {
+        if (fresh.Root != Root)
+            throw new ArgumentException($"'{fresh.Root}' is not this library's folder '{Root}'.", nameof(fresh));
+        foreach (var (file, doc) in fresh._documents)
+            _documents[file] = doc;
+        _templates.Clear();
+        _assets.Clear();
+    }
+
     /// <summary>A configuration asset: the object a file describes, made once and shared.</summary>
     internal object? GetAsset(string relativePath, Type type, List<ContentProblem> problems, string fromFile, string fromPath)
     {

@@ -33,6 +33,9 @@ public sealed class SceneManager
     /// <summary>The scene being played, or null before the first load.</summary>
     public Scene? ActiveScene { get; private set; }
 
+    /// <summary>What the active scene was built from, so it can be built again.</summary>
+    public ISceneSource? ActiveSource { get; private set; }
+
     /// <summary>Holds the objects that outlive scene switches.</summary>
     public Scene PersistentScene { get; }
 
@@ -159,6 +162,7 @@ public sealed class SceneManager
         if (ActiveScene is not null)
             Unload(ActiveScene);
         ActiveScene = null;
+        ActiveSource = null;
         Unload(PersistentScene);
     }
 
@@ -181,6 +185,7 @@ public sealed class SceneManager
         if (ActiveScene is not null)
             Unload(ActiveScene);
         ActiveScene = scene;
+        ActiveSource = source;
         _loaded.Add(scene);
         LoadCount++;
         try
@@ -192,6 +197,7 @@ public sealed class SceneManager
             // A set-up error (a missing binding, a cycle): fail loudly, but leave no half-composed scene running.
             Unload(scene);
             ActiveScene = null;
+            ActiveSource = null;
             throw;
         }
         SceneLoaded?.Invoke(scene);
