@@ -88,6 +88,24 @@ internal static class ReplayMaker
             ("Hold 6~", Vector3.Zero, 0f), ("Hold 7~", Vector3.Zero, 0f), ("Hold 8~", Vector3.Zero, 0f), ("Hold 9", Vector3.Zero, 0f),
             ("Hold 10", Vector3.Zero, 0f), ("Hold 11", Vector3.Zero, 0f), ("Hold 12", Vector3.Zero, 0f), ("Finish", new Vector3(0f, -0.6f, 0f), 0f),
         ];
+        _routes["ShortFuse"] =
+        [
+            .. Enumerable.Range(2, 10).Select(n => ($"Hold {n}", Vector3.Zero, 0f)),
+            ("Dynamite", Vector3.Zero, 0f), ("Dynamite", new Vector3(0.6f, 0.5f, 0f), 0f),
+        ];
+        _routes["Gauntlet"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Gem 1", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f), ("Hold 6~", Vector3.Zero, 0f), ("Hold 7~", Vector3.Zero, 0f), ("Hold 8~", Vector3.Zero, 0f),
+            ("Gem 2", Vector3.Zero, 0f), ("Hold 9", Vector3.Zero, 0f), ("Hold 10", Vector3.Zero, 0f), ("Gem 3", Vector3.Zero, 0f),
+        ];
+        // Each spot rings a hold of the route: taking that hold with a bundle in hand plants it.
+        _routes["Sabotage"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Dynamite 1", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Dynamite 2", Vector3.Zero, 0f),
+            ("Hold 8", Vector3.Zero, 0f), ("Hold 9", Vector3.Zero, 0f), ("Hold 10", Vector3.Zero, 0f),
+        ];
         _routes["Demolition"] =
         [
             ("Hold 2", Vector3.Zero, 0f), ("Dynamite 1", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Spot Hold 1", Vector3.Zero, 0f),

@@ -8,4 +8,10 @@ public enum FollowOffsetSpace
 
     /// <summary>The target's own axes: the camera turns round with the target.</summary>
     Target = 1,
+
+    /// <summary>
+    /// Round the target: X is a heading in degrees about the world's up axis, Y a height and Z the distance along
+    /// the heading (negative is in front of a wall facing -Z). Tweening X swings the camera round the target.
+    /// </summary>
+    Orbit = 2,
 }

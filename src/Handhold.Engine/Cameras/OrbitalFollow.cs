@@ -10,9 +10,15 @@ public sealed class OrbitalFollow
     [SceneData]
     public Vector3 FollowOffset { get; set; } = new(0f, 0f, -10f);
 
+    [SceneData]
     public FollowOffsetSpace Space { get; set; } = FollowOffsetSpace.World;
 
     /// <summary>The camera's wanted position for a target at <paramref name="position"/> turned by <paramref name="rotation"/>.</summary>
-    public Vector3 DesiredPosition(Vector3 position, Quaternion rotation) =>
-        position + (Space == FollowOffsetSpace.Target ? Vector3.Transform(FollowOffset, rotation) : FollowOffset);
+    public Vector3 DesiredPosition(Vector3 position, Quaternion rotation) => position + Space switch
+    {
+        FollowOffsetSpace.Target => Vector3.Transform(FollowOffset, rotation),
+        FollowOffsetSpace.Orbit => Vector3.Transform(new Vector3(0f, FollowOffset.Y, FollowOffset.Z),
+            Quaternion.CreateFromAxisAngle(Vector3.UnitY, FollowOffset.X * (MathF.PI / 180f))),
+        _ => FollowOffset,
+    };
 }

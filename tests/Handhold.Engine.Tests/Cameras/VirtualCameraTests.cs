@@ -127,6 +127,24 @@ public class VirtualCameraTests
         Near(-Vector3.UnitX, rig.Camera.Transform.Forward);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -10f)]
+    [InlineData(-90f, 10f, 0f)]
+    [InlineData(90f, -10f, 0f)]
+    [InlineData(-180f, 0f, 10f)]
+    public void OrbitOffset_XIsAHeadingRoundTheTarget_AtTheSameHeightAndDistance(float heading, float x, float z)
+    {
+        using var host = new HeadlessHost();
+        var rig = new Rig(host, 0f);
+        rig.Virtual.LookAt = rig.Target;
+        rig.Target.Position = new Vector3(1, 0, 0);
+        rig.Virtual.OrbitalFollow.Space = FollowOffsetSpace.Orbit;
+        rig.Virtual.OrbitalFollow.FollowOffset = new Vector3(heading, 2, -10);
+        host.Step();
+
+        Near(new Vector3(1 + x, 2, z), rig.Camera.Transform.Position);
+    }
+
     [Fact]
     public void Priority_TheHigherRigDrives_UntilItIsSwitchedOff()
     {
