@@ -315,6 +315,9 @@ public sealed partial class ClimbingController : SceneBehaviour
                 target.GetComponentInParent<Lever>()?.Open();
                 break;
             default:
+                // A hold on a kinematic body moves (a platform, a wheel): the hand goes where it goes.
+                if (hit.Collider.AttachedRigidbody is { IsKinematic: true })
+                    Mover(CurrentPair.Point!).Ride(hit.Collider.Transform, HoldPosition(hit));
                 _lastGrabbedObject = null;
                 SwitchHand();
                 break;
