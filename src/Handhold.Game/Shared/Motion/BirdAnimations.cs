@@ -41,14 +41,14 @@ public sealed class BirdAnimations : SceneBehaviour
                 (1.3f, new Vector3(0f, 40f, 0f)), (1.7f, new Vector3(0f, 40f, 0f)), (2f, Vector3.Zero)));
         // A shake of the wings with the head cocked.
         Add(parts, AnimalsRandomAnimations.AnimalsAnimations.Idle_C, 1f,
-            left.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 25f)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0f, 0f, 25f)), (0.6f, Vector3.Zero), (1f, Vector3.Zero)),
-            right.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, -25f)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0f, 0f, -25f)), (0.6f, Vector3.Zero), (1f, Vector3.Zero)),
+            left.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, -25f)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0f, 0f, -25f)), (0.6f, Vector3.Zero), (1f, Vector3.Zero)),
+            right.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 25f)), (0.3f, Vector3.Zero), (0.45f, new Vector3(0f, 0f, 25f)), (0.6f, Vector3.Zero), (1f, Vector3.Zero)),
             head.Turn((0f, Vector3.Zero), (0.5f, new Vector3(0f, 0f, 15f)), (1f, Vector3.Zero)));
         // Flapping hard enough to lift off a little, then settling.
         Add(parts, AnimalsRandomAnimations.AnimalsAnimations.Fly, 0.6f,
             body.Move((0f, 0f), (0.3f, 0.12f), (0.6f, 0f)),
-            left.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 70f)), (0.3f, new Vector3(0f, 0f, -10f)), (0.45f, new Vector3(0f, 0f, 70f)), (0.6f, Vector3.Zero)),
-            right.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, -70f)), (0.3f, new Vector3(0f, 0f, 10f)), (0.45f, new Vector3(0f, 0f, -70f)), (0.6f, Vector3.Zero)));
+            left.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, -70f)), (0.3f, new Vector3(0f, 0f, 10f)), (0.45f, new Vector3(0f, 0f, -70f)), (0.6f, Vector3.Zero)),
+            right.Turn((0f, Vector3.Zero), (0.15f, new Vector3(0f, 0f, 70f)), (0.3f, new Vector3(0f, 0f, -10f)), (0.45f, new Vector3(0f, 0f, 70f)), (0.6f, Vector3.Zero)));
         // Crouched down, breathing.
         Add(parts, AnimalsRandomAnimations.AnimalsAnimations.Sit, 1.6f,
             body.Move((0f, -0.05f), (0.8f, -0.06f), (1.6f, -0.05f)),
