@@ -1,4 +1,5 @@
 using System.Numerics;
+using Handhold.Engine.Rendering;
 using Handhold.Game.Shared.Motion;
 
 namespace Handhold.Game.Tests.Motion;
@@ -23,6 +24,13 @@ public sealed class SteadyStateAllocationTests
             """);
         scene.Get<AnimationController>("relay").SetSmoothFloat("Blend", 1f, 2f);
         var looker = scene.Get<RotationController>("looker");
+        // The animator finds the parts a clip moves the first time the clip plays: play each once first.
+        var bird = scene.Get<Animator>("bird");
+        foreach (var state in bird.States)
+        {
+            bird.Play(state.Name);
+            scene.Host.Step();
+        }
         scene.Host.StepSeconds(3);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
