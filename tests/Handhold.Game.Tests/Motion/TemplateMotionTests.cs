@@ -41,11 +41,12 @@ public sealed class TemplateMotionTests : IDisposable
         var length = animator.CurrentStateLength;
         var state = animator.CurrentStateName;
 
-        // The first frame counted 0.02 s already; each length ends on the first frame that reaches it.
+        // The first frame counted 0.02 s already; each length ends on the first frame that reaches it, so two may
+        // run a few frames past twice the length.
         _scene.Host.StepSeconds(2 * length - 0.06);
         Assert.Equal(0, entered);
         Assert.Equal(state, animator.CurrentStateName);
-        _scene.Host.StepSeconds(0.1);
+        _scene.Host.StepSeconds(0.14);
         Assert.Equal(1, entered);
 
         // A bird's picks leave the scene's own stream alone (its crumbs, like every particle, draw from it).
