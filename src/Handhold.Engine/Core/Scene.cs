@@ -17,6 +17,7 @@ public sealed class Scene
         Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
+        Seed = seed;
         Random = new Rng(seed);
         Services = new ServiceRegistry($"Scene '{name}'");
     }
@@ -27,6 +28,9 @@ public sealed class Scene
 
     /// <summary>Index in the build list; -1 for scenes made outside it (the persistent scene, tests).</summary>
     public int BuildIndex { get; }
+
+    /// <summary>The seed <see cref="Random"/> started from; streams kept apart from it are derived from this.</summary>
+    public ulong Seed { get; }
 
     /// <summary>The one random generator of this scene: every draw of its game code comes from here.</summary>
     public Rng Random { get; }

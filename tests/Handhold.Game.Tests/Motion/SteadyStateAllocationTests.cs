@@ -1,0 +1,46 @@
+using System.Numerics;
+using Handhold.Engine.Rendering;
+using Handhold.Game.Shared.Motion;
+
+namespace Handhold.Game.Tests.Motion;
+
+public sealed class SteadyStateAllocationTests
+{
+    [Fact]
+    public void MovingScenery_AllocatesNothingFrameToFrame()
+    {
+        using var scene = new MotionScene("""
+            { "name": "Ground", "scale": [400, 1, 400], "components": [ { "type": "BoxCollider", "Size": [1, 0.02, 1], "Center": [0, -0.01, 0] } ] },
+            { "template": "Bird", "name": "bird" },
+            { "template": "Bicycle", "name": "bicycle", "position": [-10, 0, -2], "rotation": [0, 90, 0] },
+            { "template": "SpinningHolds", "name": "spinner", "position": [0, 3, 0.6] },
+            { "template": "MovingHold", "name": "shuttle", "position": [0, 5, 0.6] },
+            { "template": "Cloud", "name": "cloud", "position": [40, 12, 30] },
+            { "template": "Windmill", "name": "windmill", "position": [-9, 0, 25] },
+            { "id": "a", "name": "a", "components": [ { "type": "Animator" } ] },
+            { "name": "relay", "components": [ { "type": "AnimationController", "_animators": ["@a"] } ] },
+            { "name": "light", "components": [ { "type": "KeepingLightStartRotation" } ] },
+            { "name": "looker", "components": [ { "type": "RotationController", "_setDefault": true } ] }
+            """);
+        scene.Get<AnimationController>("relay").SetSmoothFloat("Blend", 1f, 2f);
+        var looker = scene.Get<RotationController>("looker");
+        // The animator finds the parts a clip moves the first time the clip plays: play each once first.
+        var bird = scene.Get<Animator>("bird");
+        foreach (var state in bird.States)
+        {
+            bird.Play(state.Name);
+            scene.Host.Step();
+        }
+        scene.Host.StepSeconds(3);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            looker.LookTowards(new Vector3(MathF.Sin(i * 0.1f), 0, 1));
+            scene.Host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
