@@ -6,6 +6,7 @@ using Handhold.Engine.Replays;
 using Handhold.Engine.UI;
 using Handhold.Game;
 using Handhold.Game.Player.Controllers;
+using Handhold.Game.Player.Hands;
 using Handhold.Game.Replays;
 
 namespace Handhold.Bench;
@@ -20,6 +21,7 @@ internal static class ReplayMaker
 
     // HANDHOLD_BOT_TRACE=1 prints every reach of a route: what was aimed at and what is held after it.
     private static readonly bool _trace = Environment.GetEnvironmentVariable("HANDHOLD_BOT_TRACE") == "1";
+    private const float RIDE_REACH = 0.95f;
     private const float LIGHT_CLEARANCE = 1.2f;
     private const float LIGHT_FAR = 6f;
     private const float LIGHT_ROOM = 2f;
@@ -105,6 +107,13 @@ internal static class ReplayMaker
             ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Dynamite 1", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f),
             ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f), ("Dynamite 2", Vector3.Zero, 0f),
             ("Hold 8", Vector3.Zero, 0f), ("Hold 9", Vector3.Zero, 0f), ("Hold 10", Vector3.Zero, 0f),
+        ];
+        // The slider's hold as it comes by, across on it; a hold of the turning bar, up on it.
+        _routes["Lift"] =
+        [
+            ("Hold 2", Vector3.Zero, 0f), ("Hold 3", Vector3.Zero, 0f), ("Hold 4", Vector3.Zero, 0f), ("Slider/Hold", Vector3.Zero, 0f),
+            ("Hold 5", Vector3.Zero, 0f), ("Hold 6", Vector3.Zero, 0f), ("Wheel/Hold A", Vector3.Zero, 0f), ("Hold 7", Vector3.Zero, 0f),
+            ("Finish", new Vector3(0f, -0.6f, 0f), 0f),
         ];
         _routes["Demolition"] =
         [
@@ -241,9 +250,13 @@ internal static class ReplayMaker
                     Shoot(target);
                     continue;
                 }
-                // A part of an enemy moves while the finger aims: wait for it to come within reach, then follow it,
-                // as a player's finger would.
-                var moving = thing.Contains('/', StringComparison.Ordinal);
+                // Riding a moving hold: hang on until it has brought the next one within reach.
+                var carrier = controller.PrevPair.Point!.GetComponent<ClimbPointMover>()?.Carrier;
+                for (var waited = 0; carrier is not null && waited < 900 && Flat(target.Position + offset - controller.PrevPair.Point!.Transform.Position) > RIDE_REACH; waited++)
+                    Frames(1);
+                // A part of an enemy (or a moving hold) moves while the finger aims: wait for it to come within reach,
+                // then follow it, as a player's finger would.
+                var moving = thing.Contains('/', StringComparison.Ordinal) || carrier is not null;
                 for (var waited = 0; moving && waited < 600 && Flat(target.Position - controller.PrevPair.Point!.Transform.Position) > 1f; waited++)
                     Frames(1);
                 if (!hurried)
