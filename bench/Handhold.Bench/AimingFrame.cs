@@ -15,8 +15,9 @@ namespace Handhold.Bench;
 /// </summary>
 internal static class AimingFrame
 {
-    // The tallest level, and the one with the most enemies climbing and fighting while the finger aims.
-    private static readonly string[] _scenes = ["scenes/Level02.json", "scenes/Rivals.json"];
+    // The tallest level, the one with the most enemies climbing and fighting while the finger aims, and the one with
+    // the most moving parts (a sliding hold, a turning bar, a bicycle on wheel casts, a bird, clouds, spinning coins).
+    private static readonly string[] _scenes = ["scenes/Level02.json", "scenes/Rivals.json", "scenes/Lift.json"];
     // A minute of play before measuring: long enough for every rival to have fought once and for the contact pairs
     // the circling aim makes to have been met, so what is left is the steady state.
     private const int WARMUP = 3000;

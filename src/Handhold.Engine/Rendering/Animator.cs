@@ -143,6 +143,14 @@ public sealed class Animator : SceneBehaviour
 
     protected override void OnStarted()
     {
+        // Every state's targets are found now, so the first time a clip plays in the middle of a level costs nothing.
+        foreach (var state in _states)
+        {
+            if (state.Clip is not { } clip)
+                continue;
+            foreach (var track in clip.Tracks)
+                Target(track);
+        }
         if (_current is null)
             EnterDefault();
     }
@@ -260,14 +268,19 @@ public sealed class Animator : SceneBehaviour
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            if (!_targets.TryGetValue(track, out var target))
-            {
-                // Resolved once: a path lookup splits strings, which a frame should not.
-                target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
-                _targets[track] = target;
-            }
-            if (target is not null)
+            if (Target(track) is { } target)
                 track.Apply(target, time);
         }
+    }
+
+    private Transform? Target(TransformTrack track)
+    {
+        if (!_targets.TryGetValue(track, out var target))
+        {
+            // Resolved once: a path lookup splits strings, which a frame should not.
+            target = track.Path.Length == 0 ? Transform : Transform.Find(track.Path);
+            _targets[track] = target;
+        }
+        return target;
     }
 }
