@@ -24,18 +24,16 @@ public sealed class SteadyStateAllocationTests
             """);
         scene.Get<AnimationController>("relay").SetSmoothFloat("Blend", 1f, 2f);
         var looker = scene.Get<RotationController>("looker");
-        // The animator finds the parts a clip moves the first time the clip plays: play each once first.
         var bird = scene.Get<Animator>("bird");
-        foreach (var state in bird.States)
-        {
-            bird.Play(state.Name);
-            scene.Host.Step();
-        }
+        bird.Play(bird.States[0].Name);
         scene.Host.StepSeconds(3);
 
+        // Every clip of the bird plays for the first time in here: none may cost anything then either.
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 200; i++)
         {
+            if (i % 25 == 0 && i / 25 < bird.States.Count)
+                bird.Play(bird.States[i / 25].Name);
             looker.LookTowards(new Vector3(MathF.Sin(i * 0.1f), 0, 1));
             scene.Host.Step();
         }
