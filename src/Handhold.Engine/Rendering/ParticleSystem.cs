@@ -15,7 +15,8 @@ public sealed class ParticleSystem : SceneBehaviour
     public const float GRAVITY = 9.81f;
 
     private Particle[] _particles = new Particle[1000];
-    private readonly List<ParticleSystem> _children = [];
+    // Room for a few sub-systems from the start, so the first Play in the middle of a level allocates nothing.
+    private readonly List<ParticleSystem> _children = new(4);
     private int _count;
     private bool _alive;
     private bool _emitting;

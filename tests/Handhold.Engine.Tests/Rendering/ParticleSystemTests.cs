@@ -37,6 +37,35 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void FirstPlay_OfASystemWithASubSystem_AllocatesNothing()
+    {
+        // Crumbs or a blast first shown in the middle of a level must not cost the frame an allocation. A first
+        // pair plays once so the code is compiled; the second pair's first play is measured.
+        using var host = new HeadlessHost();
+        host.Load("t", _ => { });
+        ParticleSystem Pair(string name)
+        {
+            var system = host.Scene.CreateObject(name).AddComponent<ParticleSystem>();
+            system.PlayOnAwake = false;
+            var sub = host.Scene.CreateObject(name + " sub").AddComponent<ParticleSystem>();
+            sub.PlayOnAwake = false;
+            sub.Transform.SetParent(system.Transform, worldPositionStays: false);
+            return system;
+        }
+        Pair("warm").Play();
+        var system = Pair("fx");
+        var sub = system.Transform.Children[0].SceneObject.GetComponent<ParticleSystem>()!;
+        host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        system.Play();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(sub.IsPlaying);
+    }
+
+    [Fact]
     public void Burst_InALoopingSystem_FiresOnceEveryCycle()
     {
         using var host = new HeadlessHost();
