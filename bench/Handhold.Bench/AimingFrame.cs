@@ -34,12 +34,24 @@ internal static class AimingFrame
         foreach (var scene in _scenes)
         {
             // The first run only gives the JIT time to profile and recompile; the second is reported.
-            Measure(scene, report: false);
-            Measure(scene, report: true);
+            Measure(scene, WARMUP, FRAMES);
+            var figures = Measure(scene, WARMUP, FRAMES);
+            if (figures.Ended)
+                throw new InvalidOperationException($"{scene}: the level ended while the finger aimed");
+            Console.WriteLine($"Aiming frame, {scene} at 1080x1920, finger circling the joystick, one physics step per frame:");
+            Console.WriteLine($"  p50 {figures.P50:F1} us, p99 {figures.P99:F1} us per frame (targets p50 < 300, p99 < 1000)");
+            Console.WriteLine($"  {figures.BytesPerFrame:F2} bytes allocated per frame (target 0)");
         }
     }
 
-    private static void Measure(string scenePath, bool report)
+    /// <summary>Microseconds per frame at the median and the 99th percentile, and managed bytes allocated per frame.</summary>
+    internal readonly record struct Figures(double P50, double P99, double BytesPerFrame, bool Ended);
+
+    /// <summary>
+    /// Aims for <paramref name="frames"/> frames after <paramref name="warmup"/>; <see cref="Figures.Ended"/> says the level
+    /// ended on the way (a bomb's fuse, a beam), when the figures measure something other than aiming.
+    /// </summary>
+    internal static Figures Measure(string scenePath, int warmup, int frames)
     {
         // The fixed step is 0.02 s: a frame of the same length runs exactly one physics step.
         using var host = new HeadlessHost(frameDelta: 0.02);
@@ -55,12 +67,12 @@ internal static class AimingFrame
         host.Step();
 
         var frame = 0;
-        for (; frame < WARMUP; frame++)
+        for (; frame < warmup; frame++)
             AimAndStep(host, pointer, joystick.PixelRadius, frame);
 
-        var samples = new double[FRAMES];
+        var samples = new double[frames];
         long bytes = 0;
-        for (var i = 0; i < FRAMES; i++, frame++)
+        for (var i = 0; i < frames; i++, frame++)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
             var start = Stopwatch.GetTimestamp();
@@ -69,14 +81,9 @@ internal static class AimingFrame
             bytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         // Figures for frames that stopped aiming would measure something else.
-        if (!controller.IsAiming || !controller.Enabled || MathF.Abs(joystick.Direction.Length() - DEFLECTION) > 0.01f)
-            throw new InvalidOperationException($"not aiming at the end: aiming {controller.IsAiming}, deflection {joystick.Direction.Length()}");
-        if (!report)
-            return;
+        var ended = !controller.IsAiming || !controller.Enabled || MathF.Abs(joystick.Direction.Length() - DEFLECTION) > 0.01f;
         Array.Sort(samples);
-        Console.WriteLine($"Aiming frame, {scenePath} at 1080x1920, finger circling the joystick, one physics step per frame:");
-        Console.WriteLine($"  p50 {samples[FRAMES / 2]:F1} us, p99 {samples[FRAMES * 99 / 100]:F1} us per frame (targets p50 < 300, p99 < 1000)");
-        Console.WriteLine($"  {(double)bytes / FRAMES:F2} bytes allocated per frame (target 0)");
+        return new Figures(samples[frames / 2], samples[frames * 99 / 100], (double)bytes / frames, ended);
     }
 
     private static void AimAndStep(HeadlessHost host, UiEventSystem pointer, float radius, int frame)

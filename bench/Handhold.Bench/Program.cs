@@ -20,6 +20,9 @@ if (args is ["--soak", var secondsText, "--seed", var seedText])
     }
     return Soak.Run(seconds, seed);
 }
+// `--levels [SCENE...]` prints, per level, the steady aiming frame and real play through the committed replay.
+if (args is ["--levels", .. var levels])
+    return LevelTable.Run(levels);
 // `--compose` prints only what loading each level costs.
 if (args is ["--compose"])
 {
