@@ -106,15 +106,17 @@ internal sealed class PointerInput
     {
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
-        // Only a move counts as using the mouse: the cursor resting where it was leaves the focus ring shown.
-        if (_lastMouse is { } last && last != at)
+        // Only a move within the window counts as using the mouse: the cursor resting, or the window opening under
+        // it (its first position jumps from the corner), leaves the focus ring shown.
+        var onScreen = Raylib.IsCursorOnScreen();
+        if (onScreen && _lastMouse is { } last && last != at)
             _mouseUsed = true;
-        _lastMouse = at;
+        _lastMouse = onScreen ? at : null;
         if (_mouseUsed)
             UiFocus.Of(_runtime).PointerUsed();
         _mouseUsed = false;
         _samples.Clear();
-        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, Raylib.IsCursorOnScreen(), _samples);
+        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, onScreen, _samples);
         foreach (var sample in _samples)
             ui.Dispatch(sample);
     }
