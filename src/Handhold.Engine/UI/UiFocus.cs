@@ -44,6 +44,10 @@ public sealed class UiFocus
         return runtime.Services.GetOrAdd(runtime, static r => new UiFocus(r));
     }
 
+    /// <summary>Where the focus ring goes round <paramref name="button"/>, in pixels.</summary>
+    public static UiRect Frame(Button button) =>
+        (button.FocusFrame ?? button.TargetGraphic?.RectTransform ?? button.GetComponent<RectTransform>())?.ScreenRect ?? default;
+
     /// <summary>The buttons focus moves through now, in order.</summary>
     public void GetRing(List<Button> into)
     {
@@ -123,10 +127,6 @@ public sealed class UiFocus
         }
         return best;
     }
-
-    /// <summary>Where the focus ring goes round <paramref name="button"/>, in pixels.</summary>
-    public static UiRect Frame(Button button) =>
-        (button.FocusFrame ?? button.TargetGraphic?.RectTransform ?? button.GetComponent<RectTransform>())?.ScreenRect ?? default;
 
     private bool Back()
     {
