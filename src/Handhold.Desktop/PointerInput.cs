@@ -8,7 +8,9 @@ namespace Handhold.Desktop;
 /// <summary>
 /// Reads the devices once a frame, in the runtime's input phase, and hands the UI event system pointer samples
 /// in engine pixels (bottom-left origin): the mouse as a finger, real touches, and a virtual finger for the
-/// keyboard and gamepad that presses on the joystick and pushes its handle by the aim.
+/// keyboard and gamepad that presses on the joystick and pushes its handle by the aim. Keys and gamepad buttons
+/// that move the UI focus go to <see cref="UiFocus"/>; the arrows and the left stick do so only while a window
+/// covers the joystick, and steer the climb otherwise.
 /// </summary>
 internal sealed class PointerInput
 {
@@ -21,6 +23,8 @@ internal sealed class PointerInput
     // Triggers rest at -1 and read +1 when squeezed.
     private const float TRIGGER_PRESSED = 0.2f;
     private const int GAMEPAD = 0;
+    // How far the stick must lean to move the focus; it must come back inside before it moves it again.
+    private const float STICK_NAVIGATE = 0.5f;
 
     private readonly Runtime _runtime;
     private readonly HashSet<int> _touches = [];
@@ -33,6 +37,10 @@ internal sealed class PointerInput
     private bool _gamepadPressed;
     // A press of the confirm key spent on a window's default button: its hold and release go nowhere.
     private bool _virtualSpent;
+    private readonly List<UiNavigation> _gamepadNavigation = [];
+    private UiNavigation? _stickNavigation;
+    private Vector2? _lastMouse;
+    private bool _mouseUsed;
 
     public PointerInput(Runtime runtime) => _runtime = runtime;
 
@@ -63,11 +71,21 @@ internal sealed class PointerInput
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
             _mouse.NoteEdge(true, at);
+            _mouseUsed = true;
+        }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left))
             _mouse.NoteEdge(false, at);
-        if (Raylib.IsGamepadAvailable(GAMEPAD) && Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown))
+        if (!Raylib.IsGamepadAvailable(GAMEPAD))
+            return;
+        if (Raylib.IsGamepadButtonPressed(GAMEPAD, GamepadButton.RightFaceDown))
             _gamepadPressed = true;
+        NoteGamepadNavigation(GamepadButton.LeftFaceUp, UiNavigation.Up);
+        NoteGamepadNavigation(GamepadButton.LeftFaceDown, UiNavigation.Down);
+        NoteGamepadNavigation(GamepadButton.LeftFaceLeft, UiNavigation.Left);
+        NoteGamepadNavigation(GamepadButton.LeftFaceRight, UiNavigation.Right);
+        NoteGamepadNavigation(GamepadButton.RightFaceRight, UiNavigation.Back);
     }
 
     /// <summary>Lets go of every pointer without sending events, as when the window loses focus.</summary>
@@ -78,6 +96,8 @@ internal sealed class PointerInput
         _virtualSpent = false;
         _keysPressed.Clear();
         _gamepadPressed = false;
+        _gamepadNavigation.Clear();
+        _stickNavigation = null;
         _touches.Clear();
         UiEventSystem.Of(_runtime).Reset();
     }
@@ -86,8 +106,17 @@ internal sealed class PointerInput
     {
         var raw = Raylib.GetMousePosition();
         var at = new Vector2(raw.X, ClipSpace.FlipY(raw.Y, screenHeight));
+        // Only a move within the window counts as using the mouse: the cursor resting, or the window opening under
+        // it (its first position jumps from the corner), leaves the focus ring shown.
+        var onScreen = Raylib.IsCursorOnScreen();
+        if (onScreen && _lastMouse is { } last && last != at)
+            _mouseUsed = true;
+        _lastMouse = onScreen ? at : null;
+        if (_mouseUsed)
+            UiFocus.Of(_runtime).PointerUsed();
+        _mouseUsed = false;
         _samples.Clear();
-        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, Raylib.IsCursorOnScreen(), _samples);
+        _mouse.Flush(Raylib.IsMouseButtonDown(MouseButton.Left), at, onScreen, _samples);
         foreach (var sample in _samples)
             ui.Dispatch(sample);
     }
@@ -99,6 +128,7 @@ internal sealed class PointerInput
         _mouse.Release(_samples);
         foreach (var sample in _samples)
             ui.Dispatch(sample);
+        UiFocus.Of(_runtime).PointerUsed();
         _seenTouches.Clear();
         for (var i = 0; i < count; i++)
         {
@@ -131,6 +161,7 @@ internal sealed class PointerInput
         // A tap shorter than a frame never shows as down; the key queue still saw it go down.
         var pressed = _keysPressed.Contains(KeyboardKey.Space);
         var aim = Vector2.Zero;
+        var stick = Vector2.Zero;
         if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
             aim.X -= 1f;
         if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
@@ -147,15 +178,17 @@ internal sealed class PointerInput
                     || Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.RightTrigger) > TRIGGER_PRESSED;
             pressed |= _gamepadPressed;
             // The stick's y grows downwards; engine y grows up.
-            var stick = new Vector2(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY));
+            stick = new Vector2(Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(GAMEPAD, GamepadAxis.LeftY));
             if (stick.Length() > STICK_DEAD_ZONE)
                 aim += stick;
         }
 
-        // Enter confirms whatever window is on top; so do Space and the gamepad's press when a window, not the
-        // joystick, lies under the virtual finger.
-        if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
-            ui.DefaultButton()?.Press();
+        // Enter presses the focused button of whatever window is on top; so do Space and the gamepad's press when
+        // a window, not the joystick, lies under the virtual finger.
+        var focus = UiFocus.Of(_runtime);
+        var (start, reach) = JoystickSpot(screenHeight);
+        var covered = ui.Raycast(start) is not null;
+        Navigate(focus, covered, stick);
         _keysPressed.Clear();
         _gamepadPressed = false;
 
@@ -164,17 +197,58 @@ internal sealed class PointerInput
             _virtualSpent = held;
             return;
         }
-        var (start, reach) = JoystickSpot(screenHeight);
-        if (!_finger.IsDown && (held || pressed) && ui.Raycast(start) is not null && ui.DefaultButton() is { } confirm)
+        if (!_finger.IsDown && (held || pressed) && covered && focus.Focused is not null)
         {
             _virtualSpent = held;
-            confirm.Press();
+            focus.Handle(UiNavigation.Submit);
             return;
         }
         _samples.Clear();
         _finger.Poll(held, pressed, aim, start, reach, _samples);
         foreach (var sample in _samples)
             ui.Dispatch(sample);
+    }
+
+    /// <summary>Hands the frame's focus keys and gamepad buttons to the focus, in the order they came.</summary>
+    private void Navigate(UiFocus focus, bool covered, Vector2 stick)
+    {
+        if (_keysPressed.Contains(KeyboardKey.Tab))
+        {
+            var back = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            focus.Handle(back ? UiNavigation.Previous : UiNavigation.Next);
+        }
+        if (covered)
+        {
+            if (_keysPressed.Contains(KeyboardKey.Up))
+                focus.Handle(UiNavigation.Up);
+            if (_keysPressed.Contains(KeyboardKey.Down))
+                focus.Handle(UiNavigation.Down);
+            if (_keysPressed.Contains(KeyboardKey.Left))
+                focus.Handle(UiNavigation.Left);
+            if (_keysPressed.Contains(KeyboardKey.Right))
+                focus.Handle(UiNavigation.Right);
+            UiNavigation? leaning = stick.Length() < STICK_NAVIGATE ? null
+                : MathF.Abs(stick.X) >= MathF.Abs(stick.Y) ? (stick.X > 0f ? UiNavigation.Right : UiNavigation.Left)
+                : stick.Y > 0f ? UiNavigation.Up : UiNavigation.Down;
+            if (leaning is { } lean && lean != _stickNavigation)
+                focus.Handle(lean);
+            _stickNavigation = leaning;
+        }
+        else
+            _stickNavigation = null;
+        if (_keysPressed.Contains(KeyboardKey.Enter) || _keysPressed.Contains(KeyboardKey.KpEnter))
+            focus.Handle(UiNavigation.Submit);
+        if (_keysPressed.Contains(KeyboardKey.Backspace))
+            focus.Handle(UiNavigation.Back);
+        foreach (var navigation in _gamepadNavigation)
+            focus.Handle(navigation);
+        _gamepadNavigation.Clear();
+    }
+
+    private void NoteGamepadNavigation(GamepadButton button, UiNavigation navigation)
+    {
+        if (Raylib.IsGamepadButtonPressed(GAMEPAD, button))
+            _gamepadNavigation.Add(navigation);
     }
 
     /// <summary>Where the virtual finger lands (the first joystick's thumb spot, else the screen's lower right) and how far full aim moves it.</summary>

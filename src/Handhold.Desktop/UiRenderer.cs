@@ -91,8 +91,27 @@ internal sealed unsafe class UiRenderer : IDisposable
                     break;
             }
         }
+        DrawFocusRing(screenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A light ring with a dark edge round the focused button, so it shows on light and dark buttons alike.</summary>
+    private void DrawFocusRing(int screenHeight)
+    {
+        var focus = UiFocus.Of(_runtime);
+        if (!focus.RingVisible || focus.Focused is not { } button)
+            return;
+        var scale = button.TargetGraphic?.Canvas?.ScaleFactor ?? 1f;
+        var r = ToScreen(UiFocus.Frame(button), screenHeight);
+        var pad = 10f * scale;
+        var thick = Math.Max(8f * scale, 3f);
+        var ring = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
+        var edge = new Rectangle(ring.X - thick * 0.5f, ring.Y - thick * 0.5f, ring.Width + thick, ring.Height + thick);
+        var roundness = Math.Min(0.5f, 40f * scale / Math.Max(Math.Min(ring.Width, ring.Height), 1f));
+        Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 12, thick * 2f, new Color(20, 30, 60, 220));
+        Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new Color(255, 236, 110, 255));
+        DrawCalls++;
     }
 
     public void Dispose()

@@ -25,6 +25,14 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     [SceneData]
     public bool IsDefault { get; set; }
 
+    /// <summary>Whether keyboard and gamepad focus stops on it.</summary>
+    [SceneData]
+    public bool Navigable { get; set; } = true;
+
+    /// <summary>Where the focus ring is drawn, when not round the button's own graphic (a button covering the whole screen, say).</summary>
+    [SceneData]
+    public RectTransform? FocusFrame { get; set; }
+
     public Color NormalColor { get; set; } = Color.White;
 
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);

@@ -7,7 +7,7 @@ using Handhold.Game.Shared.Sound;
 namespace Handhold.Game.UI.Windows;
 
 /// <summary>The vibration and sound switches, opened from the start window; closing it brings the start window back.</summary>
-public sealed class SettingsWindow : Window<SettingsWindowArguments>
+public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandler
 {
     [Inject]
     private WindowsManager _windowsManager = null!;
@@ -29,6 +29,9 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>
         base.Close();
         _startWindow?.Open(new StartWindowArguments());
     }
+
+    /// <summary>Back closes the settings as the close button does.</summary>
+    public void OnBack() => OnCloseClicked();
 
     protected override void OnCreated() => _startWindow = _windowsManager.GetWindow<StartWindow>();
 
