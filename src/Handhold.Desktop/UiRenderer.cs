@@ -79,6 +79,15 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawCalls++;
                 lastWasText = isText;
             }
+            var turned = TryTurn(graphic, screenHeight, out var pivot, out var degrees);
+            if (turned)
+            {
+                // Layout ignores rotation; a turned rectangle and everything under it is drawn turned about its pivot.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+                Rlgl.Rotatef(degrees, 0f, 0f, 1f);
+                Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+            }
             switch (graphic)
             {
                 case Image image:
@@ -90,6 +99,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                     DrawLabel(label, ToScreen(rect.ScreenRect, screenHeight), color, MathF.Abs(rect.LossyScale.Y));
                     break;
             }
+            if (turned)
+                Rlgl.PopMatrix();
         }
         DrawFocusRing(screenHeight);
         Rlgl.DrawRenderBatchActive();
@@ -121,6 +132,32 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.UnloadFont(_regular);
         if (_bold.Texture.Id != _regular.Texture.Id)
             Raylib.UnloadFont(_bold);
+    }
+
+    /// <summary>
+    /// The turn of a graphic about the view axis, in raylib's screen degrees (clockwise, y down), and the pivot of the
+    /// nearest turned rectangle at or above it; false when nothing on its way up to the canvas is turned.
+    /// </summary>
+    private static bool TryTurn(Graphic graphic, int screenHeight, out Vector2 pivot, out float degrees)
+    {
+        pivot = default;
+        degrees = 0f;
+        for (var t = graphic.Transform; t is not null; t = t.Parent)
+        {
+            var rect = t.SceneObject.GetComponent<RectTransform>();
+            if (rect is null || t.SceneObject.GetComponent<Canvas>() is { IsRootCanvas: true })
+                return false;
+            var local = t.LocalRotation;
+            if (local.Z == 0f)
+                continue;
+            var world = graphic.Transform.Rotation;
+            // Counter-clockwise with y up is clockwise once y points down.
+            degrees = -2f * MathF.Atan2(world.Z, world.W) * (180f / MathF.PI);
+            var at = rect.WorldPosition;
+            pivot = new Vector2(at.X, ClipSpace.FlipY(at.Y, screenHeight));
+            return true;
+        }
+        return false;
     }
 
     private static Rectangle ToScreen(UiRect rect, int screenHeight) =>

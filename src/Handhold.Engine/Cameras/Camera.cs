@@ -149,6 +149,9 @@ public sealed class Camera : Component
         return new Ray(near, far - near);
     }
 
+    /// <summary>Screen pixels one world unit spans, across the view, at <paramref name="depth"/> in front of the camera.</summary>
+    public float PixelsPerUnitAt(float depth) => ScreenHeight / (2f * HalfHeightAtUnitDepth() * depth);
+
     /// <summary>Half the screen's height seen at depth 1.</summary>
     private float HalfHeightAtUnitDepth()
     {

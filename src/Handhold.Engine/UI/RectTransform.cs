@@ -158,8 +158,14 @@ public sealed class RectTransform : Component
 
     private LayoutFrame CanvasFrame(Canvas canvas)
     {
-        var screen = UI.Canvas.ScreenSize(Scene.Runtime);
         var scale = canvas.ScaleFactor;
+        if (canvas.IsWorldCanvas)
+        {
+            // A panel of its own size centred on where its world point is seen.
+            var own = canvas.Size;
+            return new LayoutFrame(canvas.WorldScreenCentre, new Vector2(scale), new UiRect(-own.X * 0.5f, -own.Y * 0.5f, own.X, own.Y));
+        }
+        var screen = UI.Canvas.ScreenSize(Scene.Runtime);
         var size = screen / scale;
         return new LayoutFrame(screen * 0.5f, new Vector2(scale), new UiRect(-size.X * 0.5f, -size.Y * 0.5f, size.X, size.Y));
     }

@@ -108,6 +108,8 @@ public sealed class AIMovementController : SceneBehaviour, ISceneDataCheck, IDis
 
     public float Health => _health;
 
+    public float StartHealth => _startHealth;
+
     public bool IsLeftHand => _isLeftHand;
 
     public bool IsReversed => _isReversed;

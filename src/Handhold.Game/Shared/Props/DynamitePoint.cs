@@ -25,6 +25,9 @@ public class DynamitePoint : SceneBehaviour
     private SceneObject? _dynamite;
     [SceneData]
     private ParticleSystem? _particle;
+    /// <summary>A tag over the spot, taken down once it is planted.</summary>
+    [SceneData]
+    private SceneObject? _label;
     private bool _planted;
 
     public bool IsPlanted => _planted;
@@ -46,6 +49,7 @@ public class DynamitePoint : SceneBehaviour
     {
         _planted = true;
         _particle?.SceneObject.SetActive(false);
+        _label?.SetActive(false);
         _dynamite?.SetActive(true);
         var level = _levelsAdapter.CurrentLevelModel.Value;
         level?.OnDynamitePlanted.Fire(this);

@@ -20,8 +20,11 @@ public sealed class LandscapePlacement : SceneBehaviour
     private Vector2 _pivot = new(0f, 1f);
     [SceneData]
     private Vector2 _anchoredPosition;
+    /// <summary>A size of its own in landscape; without it the rectangle keeps its portrait size.</summary>
+    [SceneData]
+    private Vector2? _sizeDelta;
     private RectTransform? _rect;
-    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position) _portrait;
+    private (Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size) _portrait;
     private bool? _landscape;
 
     /// <summary>Whether the landscape place is in use.</summary>
@@ -31,7 +34,7 @@ public sealed class LandscapePlacement : SceneBehaviour
     {
         _rect = GetComponent<RectTransform>();
         if (_rect is not null)
-            _portrait = (_rect.AnchorMin, _rect.AnchorMax, _rect.Pivot, _rect.AnchoredPosition);
+            _portrait = (_rect.AnchorMin, _rect.AnchorMax, _rect.Pivot, _rect.AnchoredPosition, _rect.SizeDelta);
         Apply();
     }
 
@@ -54,10 +57,11 @@ public sealed class LandscapePlacement : SceneBehaviour
             _rect.AnchorMax = _anchorMax;
             _rect.Pivot = _pivot;
             _rect.AnchoredPosition = _anchoredPosition;
+            _rect.SizeDelta = _sizeDelta ?? _portrait.Size;
         }
         else
         {
-            (_rect.AnchorMin, _rect.AnchorMax, _rect.Pivot, _rect.AnchoredPosition) = _portrait;
+            (_rect.AnchorMin, _rect.AnchorMax, _rect.Pivot, _rect.AnchoredPosition, _rect.SizeDelta) = _portrait;
         }
     }
 }
