@@ -19,6 +19,8 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     private float _deadZone;
     private int? _pointerId;
     private Vector2 _center;
+    private bool _frozen;
+    private PointerEventData? _heldRelease;
 
     /// <summary>Shown at the press, hidden otherwise. Its images should not be raycast targets, or presses on them count as taken by the UI.</summary>
     [SceneData]
@@ -47,6 +49,27 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     public float Vertical => Direction.Y;
 
     public bool IsPressed => _pointerId is not null;
+
+    /// <summary>
+    /// While set the pointer is ignored and nothing is notified: a press, a drag and a release change nothing.
+    /// A release of the steering pointer is held and delivered when the joystick thaws, at the deflection it had
+    /// when it froze, so play goes on as if the finger had let go at that moment.
+    /// </summary>
+    public bool Frozen
+    {
+        get => _frozen;
+        set
+        {
+            if (_frozen == value)
+                return;
+            _frozen = value;
+            if (value || _heldRelease is not { } release)
+                return;
+            _heldRelease = null;
+            release.Position = _center + Direction * PixelRadius;
+            OnPointerUp(release);
+        }
+    }
 
     /// <summary>The radius on screen, in pixels.</summary>
     public float PixelRadius => Radius * Zone.LossyScale.X;
@@ -89,7 +112,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_pointerId is not null)
+        if (_frozen || _pointerId is not null)
             return;
         _pointerId = eventData.PointerId;
         _center = eventData.PressPosition;
@@ -107,7 +130,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_pointerId != eventData.PointerId)
+        if (_frozen || _pointerId != eventData.PointerId)
             return;
         var radius = PixelRadius;
         var reach = radius > 0f ? (eventData.Position - _center) / radius : Vector2.Zero;
@@ -124,6 +147,11 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     {
         if (_pointerId != eventData.PointerId)
             return;
+        if (_frozen)
+        {
+            _heldRelease = new PointerEventData(eventData.PointerId) { PressPosition = eventData.PressPosition, Position = eventData.Position };
+            return;
+        }
         PointerUp?.Invoke(eventData);
         Notified?.Invoke(JoystickEventKind.Up, Direction);
         Release();
@@ -175,6 +203,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     private void Release()
     {
+        _heldRelease = null;
         _pointerId = null;
         Direction = Vector2.Zero;
         if (Handle is not null && Background is not null)
