@@ -67,6 +67,54 @@ public sealed class PopUp : SceneBehaviour
     /// <summary>The delayed-close option and its delay, kept for the scene; no operation reads them.</summary>
     public (bool Enabled, float Seconds) DelayedClose => (_useDelayedCloseComponent, _delayTime);
 
+    /// <summary>Switches the canvas piece on with <paramref name="canvas"/>: for a pop-up built in code.</summary>
+    public PopUp UseCanvas(Canvas canvas)
+    {
+        _useCanvasComponent = true;
+        _canvas = canvas;
+        return this;
+    }
+
+    /// <summary>Switches the buttons piece on with <paramref name="buckets"/>: for a pop-up built in code.</summary>
+    public PopUp UseButtons(params PopUpButtonBucket[] buckets)
+    {
+        _useButtonsComponent = true;
+        _buttons = [.. buckets];
+        return this;
+    }
+
+    /// <summary>Switches the texts piece on with <paramref name="buckets"/>: for a pop-up built in code.</summary>
+    public PopUp UseTexts(params PopUpTextBucket[] buckets)
+    {
+        _useMutableTextsComponent = true;
+        _mutableTexts = [.. buckets];
+        return this;
+    }
+
+    /// <summary>Switches the images piece on with <paramref name="buckets"/>: for a pop-up built in code.</summary>
+    public PopUp UseImages(params PopUpImageBucket[] buckets)
+    {
+        _useMutableImagesComponent = true;
+        _mutableImages = [.. buckets];
+        return this;
+    }
+
+    /// <summary>Switches the sliders piece on with <paramref name="buckets"/>: for a pop-up built in code.</summary>
+    public PopUp UseSliders(params PopUpSliderBucket[] buckets)
+    {
+        _useSlidersComponent = true;
+        _sliders = [.. buckets];
+        return this;
+    }
+
+    /// <summary>Switches the animation piece on with <paramref name="animator"/>: for a pop-up built in code.</summary>
+    public PopUp UseAnimator(Animator animator)
+    {
+        _useAnimationsComponent = true;
+        _animator = animator;
+        return this;
+    }
+
     /// <summary>Shows the pop-up, unless the opening queue makes it wait its turn, and arms its buttons' closing.</summary>
     public PopUp Open()
     {

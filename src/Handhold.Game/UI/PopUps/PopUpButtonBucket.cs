@@ -19,6 +19,19 @@ public sealed class PopUpButtonBucket
     private Action<bool>? _closingCallback;
     private IDisposable? _closeSubscription;
 
+    public PopUpButtonBucket()
+    {
+    }
+
+    /// <summary>A bucket built in code.</summary>
+    public PopUpButtonBucket(PopUpButtonEnum key, Button button, bool closeAutomatically)
+    {
+        _key = key;
+        _button = button;
+        _closeAutomatically = closeAutomatically;
+        EditorName = key.ToString();
+    }
+
     public PopUpButtonEnum Key
     {
         get => _key;

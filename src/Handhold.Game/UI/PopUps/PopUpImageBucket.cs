@@ -15,6 +15,18 @@ public sealed class PopUpImageBucket
     [SceneData]
     private Image? _image;
 
+    public PopUpImageBucket()
+    {
+    }
+
+    /// <summary>A bucket built in code.</summary>
+    public PopUpImageBucket(PopUpImageEnum key, Image image)
+    {
+        _key = key;
+        _image = image;
+        EditorName = key.ToString();
+    }
+
     public PopUpImageEnum Key
     {
         get => _key;

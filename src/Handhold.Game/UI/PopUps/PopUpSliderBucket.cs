@@ -15,6 +15,18 @@ public sealed class PopUpSliderBucket
     [SceneData]
     private Slider? _slider;
 
+    public PopUpSliderBucket()
+    {
+    }
+
+    /// <summary>A bucket built in code.</summary>
+    public PopUpSliderBucket(PopUpSliderEnum key, Slider slider)
+    {
+        _key = key;
+        _slider = slider;
+        EditorName = key.ToString();
+    }
+
     public PopUpSliderEnum Key
     {
         get => _key;

@@ -15,6 +15,18 @@ public sealed class PopUpTextBucket
     [SceneData]
     private TextLabel? _text;
 
+    public PopUpTextBucket()
+    {
+    }
+
+    /// <summary>A bucket built in code.</summary>
+    public PopUpTextBucket(PopUpTextEnum key, TextLabel text)
+    {
+        _key = key;
+        _text = text;
+        EditorName = key.ToString();
+    }
+
     public PopUpTextEnum Key
     {
         get => _key;
