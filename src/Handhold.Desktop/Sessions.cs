@@ -4,8 +4,8 @@ using Handhold.Engine.Platform;
 using Handhold.Engine.Replays;
 using Handhold.Engine.Scenes;
 using Handhold.Game.Replays;
-using Handhold.Game.UI.Pause;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.UI.Pause;
 
 namespace Handhold.Desktop;
 
