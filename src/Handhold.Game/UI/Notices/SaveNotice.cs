@@ -14,7 +14,7 @@ namespace Handhold.Game.UI.Notices;
 /// </summary>
 public sealed class SaveNotice : SceneBehaviour
 {
-    /// <summary>Above the windows and the fade, so the banner is never hidden behind a level's UI.</summary>
+    /// <summary>Above the windows and the fade, so the banner is never hidden behind a level's UI; only the pause screen is higher.</summary>
     public const int SORT_ORDER = 1000;
 
     public const string TITLE = "Progress will not be kept";
