@@ -15,6 +15,7 @@ namespace Handhold.Engine.UI;
 public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const float THUMB_INSET = 1.25f;
+    private const int REPLAY_POINTER = -100;
 
     private float _deadZone;
     private int? _pointerId;
@@ -53,7 +54,8 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     /// <summary>
     /// While set the pointer is ignored and nothing is notified: a press, a drag and a release change nothing.
     /// A release of the steering pointer is held and delivered when the joystick thaws, at the deflection it had
-    /// when it froze, so play goes on as if the finger had let go at that moment.
+    /// when it froze, so play goes on as if the finger had let go at that moment; so is a pointer the event system
+    /// forgot meanwhile.
     /// </summary>
     public bool Frozen
     {
@@ -63,7 +65,12 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
             if (_frozen == value)
                 return;
             _frozen = value;
-            if (value || _heldRelease is not { } release)
+            if (value)
+                return;
+            // A finger forgotten while frozen (the window lost focus) is let go of as if it had lifted.
+            if (_heldRelease is null && _pointerId is { } id && id != REPLAY_POINTER && !UiEventSystem.Of(Scene.Runtime).IsPointerPressed(id))
+                _heldRelease = new PointerEventData(id) { PressPosition = _center };
+            if (_heldRelease is not { } release)
                 return;
             _heldRelease = null;
             release.Position = _center + Direction * PixelRadius;
@@ -163,7 +170,6 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     /// </summary>
     public void Replay(JoystickEventKind kind, Vector2 direction)
     {
-        const int REPLAY_POINTER = -100;
         if (kind == JoystickEventKind.Down || _pointerId != REPLAY_POINTER)
             _center = ThumbPosition;
         var data = new PointerEventData(REPLAY_POINTER) { Position = _center + direction * PixelRadius, PressPosition = _center };

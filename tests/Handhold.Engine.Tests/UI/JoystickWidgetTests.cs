@@ -91,6 +91,23 @@ public class JoystickWidgetTests
     }
 
     [Fact]
+    public void Frozen_APointerForgottenMeanwhile_IsLetGoOfOnThaw()
+    {
+        using var rig = new Rig();
+        rig.Ui.Down(200f, 300f);
+        rig.Ui.Hold(230f, 300f);
+        rig.Joystick.Frozen = true;
+
+        rig.Ui.Events.Reset();
+        rig.Joystick.Frozen = false;
+
+        Assert.False(rig.Joystick.IsPressed);
+        Assert.Equal("up 230,300 0.5", rig.Journal[^1]);
+        rig.Ui.Down(100f, 200f);
+        Assert.True(rig.Joystick.IsPressed);
+    }
+
+    [Fact]
     public void Frozen_WithTheFingerStillDown_ThawsIntoTheSamePress()
     {
         using var rig = new Rig();
