@@ -47,8 +47,11 @@ internal sealed class DesktopHost : IDisposable
         runtime.InputPhase += ReadInput;
     }
 
-    /// <summary>Esc or the gamepad's start button: the hook the pause overlay will open from.</summary>
+    /// <summary>Esc or the gamepad's start button: the hook the pause screen opens and closes from.</summary>
     public event Action? PauseRequested;
+
+    /// <summary>The window stopped being the one the player is using: play should hold.</summary>
+    public event Action? FocusLost;
 
     /// <summary>Opens the window for <paramref name="runtime"/>; null (after logging why) when it cannot be opened.</summary>
     public static DesktopHost? Create(Runtime runtime, Log log, (int Width, int Height)? size)
@@ -148,9 +151,12 @@ internal sealed class DesktopHost : IDisposable
     private void ReadInput()
     {
         var focused = Raylib.IsWindowFocused();
-        if (_hadFocus && !focused)
+        var lost = _hadFocus && !focused;
+        if (lost)
             _input.Reset();
         _hadFocus = focused;
+        if (lost)
+            FocusLost?.Invoke();
         _input.Poll(Math.Max(Raylib.GetScreenHeight(), 1));
     }
 

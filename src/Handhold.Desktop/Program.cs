@@ -7,6 +7,7 @@ using Handhold.Engine.Reactive;
 using Handhold.Game;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.UI.Notices;
+using Handhold.Game.UI.Pause;
 using R3;
 
 // Frames a headless run takes when not told: ten seconds at the loading screen's rate.
@@ -91,9 +92,11 @@ if (host is null)
     return 4;
 if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, Console.Out);
-host.PauseRequested += () => log.Info("the pause overlay is not built yet");
+host.PauseRequested += () => PauseScreen.Of(runtime)?.Toggle();
+host.FocusLost += () => PauseScreen.Of(runtime)?.Pause();
 using var contentFaults = new ContentFaultWatch(runtime);
-host.ShouldStop = () => contentFaults.HasProblems;
+// The pause screen's quit, once answered yes, ends the run like the window's close button.
+host.ShouldStop = () => contentFaults.HasProblems || PauseScreen.Of(runtime)?.QuitRequested == true;
 if (LoadFirstScene(runtime) is { } firstSceneProblems)
 {
     host.Dispose();

@@ -55,6 +55,17 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     {
         if (_closed || voice.OutputState is not SoundBox box)
             return;
+        // A held voice is paused on the device and resumed from the same spot; only then is a loop restarted.
+        if (voice.IsPaused != box.Paused)
+        {
+            box.Paused = voice.IsPaused;
+            if (box.Paused)
+                Raylib.PauseSound(box.Sound);
+            else
+                Raylib.ResumeSound(box.Sound);
+        }
+        if (box.Paused)
+            return;
         Apply(box.Sound, voice);
         if (voice.Loop && !Raylib.IsSoundPlaying(box.Sound))
             Raylib.PlaySound(box.Sound);
@@ -120,5 +131,8 @@ internal sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         }
     }
 
-    private sealed record SoundBox(Sound Sound);
+    private sealed record SoundBox(Sound Sound)
+    {
+        public bool Paused { get; set; }
+    }
 }

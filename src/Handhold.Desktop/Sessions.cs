@@ -5,6 +5,7 @@ using Handhold.Engine.Replays;
 using Handhold.Engine.Scenes;
 using Handhold.Game.Replays;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.UI.Pause;
 
 namespace Handhold.Desktop;
 
@@ -41,6 +42,10 @@ internal static class Sessions
         var recorder = session.Record(template);
         host.FixedFrameDelta = LevelSession.FRAME_DELTA;
         runtime.Clock.TargetFrameRate = (int)Math.Round(1.0 / LevelSession.FRAME_DELTA);
+        // A pause holds the step count, so the recording plays back as if it had never happened.
+        host.PauseRequested += () => PauseScreen.Of(runtime)?.Toggle();
+        host.FocusLost += () => PauseScreen.Of(runtime)?.Pause();
+        host.ShouldStop = () => PauseScreen.Of(runtime)?.QuitRequested == true;
         int code;
         try
         {

@@ -90,6 +90,20 @@ public sealed class AudioSource : SceneBehaviour
         _main = null;
     }
 
+    /// <summary>Holds everything playing now where it is; sounds started afterwards play as usual.</summary>
+    public void Pause()
+    {
+        foreach (var voice in _voices)
+            voice.IsPaused = true;
+    }
+
+    /// <summary>Lets every held sound go on from where <see cref="Pause"/> held it.</summary>
+    public void UnPause()
+    {
+        foreach (var voice in _voices)
+            voice.IsPaused = false;
+    }
+
     protected override void OnStarted()
     {
         if (PlayOnAwake)
@@ -117,6 +131,11 @@ public sealed class AudioSource : SceneBehaviour
         for (var i = _voices.Count - 1; i >= 0; i--)
         {
             var voice = _voices[i];
+            if (voice.IsPaused)
+            {
+                voice.Output?.Update(voice);
+                continue;
+            }
             var length = voice.Clip.Length;
             var time = voice.Time + seconds * voice.Pitch;
             if (time >= length && !voice.Loop)

@@ -36,6 +36,9 @@ public sealed class AudioVoice
     /// <summary>Seconds into the clip (wrapped for a loop).</summary>
     public float Time { get; internal set; }
 
+    /// <summary>Held where it is by <see cref="AudioSource.Pause"/>: its time stands still and the output keeps it silent.</summary>
+    public bool IsPaused { get; internal set; }
+
     /// <summary>True from start until it ends or is stopped.</summary>
     public bool IsPlaying { get; internal set; }
 

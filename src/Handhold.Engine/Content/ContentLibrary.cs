@@ -225,8 +225,16 @@ public sealed class ContentLibrary
         return true;
     }
 
+    /// <summary>The library that built <paramref name="scene"/>, for placing templates at run time; null for a scene built in code.</summary>
+    public static ContentLibrary? Of(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        return scene.Services.Get<ContentLibrary>();
+    }
+
     internal static void Build(ContentLibrary library, Scene scene, string file)
     {
+        scene.Services.GetOrAdd(library, static l => l);
         var doc = library.Read(file);
         var problems = new List<ContentProblem>();
         var reader = new ContentReader(library, file, scene, problems);

@@ -15,10 +15,13 @@ namespace Handhold.Engine.UI;
 public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     private const float THUMB_INSET = 1.25f;
+    private const int REPLAY_POINTER = -100;
 
     private float _deadZone;
     private int? _pointerId;
     private Vector2 _center;
+    private bool _frozen;
+    private PointerEventData? _heldRelease;
 
     /// <summary>Shown at the press, hidden otherwise. Its images should not be raycast targets, or presses on them count as taken by the UI.</summary>
     [SceneData]
@@ -47,6 +50,33 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     public float Vertical => Direction.Y;
 
     public bool IsPressed => _pointerId is not null;
+
+    /// <summary>
+    /// While set the pointer is ignored and nothing is notified: a press, a drag and a release change nothing.
+    /// A release of the steering pointer is held and delivered when the joystick thaws, at the deflection it had
+    /// when it froze, so play goes on as if the finger had let go at that moment; so is a pointer the event system
+    /// forgot meanwhile.
+    /// </summary>
+    public bool Frozen
+    {
+        get => _frozen;
+        set
+        {
+            if (_frozen == value)
+                return;
+            _frozen = value;
+            if (value)
+                return;
+            // A finger forgotten while frozen (the window lost focus) is let go of as if it had lifted.
+            if (_heldRelease is null && _pointerId is { } id && id != REPLAY_POINTER && !UiEventSystem.Of(Scene.Runtime).IsPointerPressed(id))
+                _heldRelease = new PointerEventData(id) { PressPosition = _center };
+            if (_heldRelease is not { } release)
+                return;
+            _heldRelease = null;
+            release.Position = _center + Direction * PixelRadius;
+            OnPointerUp(release);
+        }
+    }
 
     /// <summary>The radius on screen, in pixels.</summary>
     public float PixelRadius => Radius * Zone.LossyScale.X;
@@ -89,7 +119,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     public void OnPointerDown(PointerEventData eventData)
     {
-        if (_pointerId is not null)
+        if (_frozen || _pointerId is not null)
             return;
         _pointerId = eventData.PointerId;
         _center = eventData.PressPosition;
@@ -107,7 +137,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     public void OnDrag(PointerEventData eventData)
     {
-        if (_pointerId != eventData.PointerId)
+        if (_frozen || _pointerId != eventData.PointerId)
             return;
         var radius = PixelRadius;
         var reach = radius > 0f ? (eventData.Position - _center) / radius : Vector2.Zero;
@@ -124,6 +154,11 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     {
         if (_pointerId != eventData.PointerId)
             return;
+        if (_frozen)
+        {
+            _heldRelease = new PointerEventData(eventData.PointerId) { PressPosition = eventData.PressPosition, Position = eventData.Position };
+            return;
+        }
         PointerUp?.Invoke(eventData);
         Notified?.Invoke(JoystickEventKind.Up, Direction);
         Release();
@@ -135,7 +170,6 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     /// </summary>
     public void Replay(JoystickEventKind kind, Vector2 direction)
     {
-        const int REPLAY_POINTER = -100;
         if (kind == JoystickEventKind.Down || _pointerId != REPLAY_POINTER)
             _center = ThumbPosition;
         var data = new PointerEventData(REPLAY_POINTER) { Position = _center + direction * PixelRadius, PressPosition = _center };
@@ -175,6 +209,7 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
 
     private void Release()
     {
+        _heldRelease = null;
         _pointerId = null;
         Direction = Vector2.Zero;
         if (Handle is not null && Background is not null)

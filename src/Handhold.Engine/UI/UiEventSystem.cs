@@ -92,6 +92,9 @@ public sealed class UiEventSystem
         }
     }
 
+    /// <summary>Whether pointer <paramref name="pointerId"/> is down now, as far as this system knows.</summary>
+    public bool IsPointerPressed(int pointerId) => _pointers.TryGetValue(pointerId, out var state) && state.Pressed;
+
     /// <summary>Whether a raycast-target graphic lies under <paramref name="pixels"/>, so a press there goes to the UI.</summary>
     public bool IsPointerOverUi(Vector2 pixels) => Raycast(pixels) is not null;
 

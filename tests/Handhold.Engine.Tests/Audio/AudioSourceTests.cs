@@ -36,6 +36,30 @@ public class AudioSourceTests
         Assert.Equal(gain, Decibels.ToGain(decibels), 5);
 
     [Fact]
+    public void Pause_HoldsThePlayingVoicesWhereTheyAre_LaterSoundsPlay_AndUnPauseGoesOn()
+    {
+        var (host, source, output) = Setup();
+        using var _ = host;
+        source.Play();
+        host.Step(3);
+
+        source.Pause();
+        source.PlayOneShot(_second);
+        host.Step(4);
+        var held = source.Voices[0];
+        var later = source.Voices[1];
+        Assert.Equal(0.3f, held.Time, 4);
+        Assert.True(held.IsPaused);
+        Assert.False(later.IsPaused);
+        Assert.Equal(0.4f, later.Time, 4);
+
+        source.UnPause();
+        host.Step(2);
+        Assert.Equal(0.5f, held.Time, 4);
+        Assert.Equal(2, output.Playing.Count);
+    }
+
+    [Fact]
     public void GroupVolumes_MultiplyIntoTheSourceGain_DownFromTheMaster()
     {
         var (host, source, output) = Setup(s =>

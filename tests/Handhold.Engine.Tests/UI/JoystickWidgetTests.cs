@@ -68,6 +68,59 @@ public class JoystickWidgetTests
         Assert.False(rig.Ui.Events.IsPointerOverUi(new Vector2(200f, 300f)));
     }
 
+    [Fact]
+    public void Frozen_IgnoresPressDragAndRelease_AndThawingDeliversAHeldReleaseAtTheDeflectionItFroze()
+    {
+        using var rig = new Rig();
+        var notified = new List<string>();
+        rig.Joystick.Notified += (kind, direction) => notified.Add($"{kind} {direction.X:0.##}");
+        rig.Ui.Down(200f, 300f);
+        rig.Ui.Hold(230f, 300f);
+
+        rig.Joystick.Frozen = true;
+        rig.Ui.Hold(260f, 300f);
+        rig.Ui.Up(260f, 300f);
+        rig.Ui.Down(100f, 200f);
+        Assert.Equal(["Down 0", "Drag 0.5"], notified);
+        Assert.True(rig.Joystick.IsPressed);
+
+        rig.Joystick.Frozen = false;
+        Assert.Equal(["Down 0", "Drag 0.5", "Up 0.5"], notified);
+        Assert.False(rig.Joystick.IsPressed);
+        Assert.Equal("up 230,300 0.5", rig.Journal[^1]);
+    }
+
+    [Fact]
+    public void Frozen_APointerForgottenMeanwhile_IsLetGoOfOnThaw()
+    {
+        using var rig = new Rig();
+        rig.Ui.Down(200f, 300f);
+        rig.Ui.Hold(230f, 300f);
+        rig.Joystick.Frozen = true;
+
+        rig.Ui.Events.Reset();
+        rig.Joystick.Frozen = false;
+
+        Assert.False(rig.Joystick.IsPressed);
+        Assert.Equal("up 230,300 0.5", rig.Journal[^1]);
+        rig.Ui.Down(100f, 200f);
+        Assert.True(rig.Joystick.IsPressed);
+    }
+
+    [Fact]
+    public void Frozen_WithTheFingerStillDown_ThawsIntoTheSamePress()
+    {
+        using var rig = new Rig();
+        rig.Ui.Down(200f, 300f);
+        rig.Joystick.Frozen = true;
+        rig.Joystick.Frozen = false;
+
+        rig.Ui.Hold(230f, 300f);
+
+        Assert.True(rig.Joystick.IsPressed);
+        Near(new Vector2(0.5f, 0f), rig.Joystick.Direction);
+    }
+
     [Theory]
     [InlineData(30f, 0f, 0.5f, 0f)]
     [InlineData(0f, -30f, 0f, -0.5f)]

@@ -8,6 +8,7 @@ using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Models;
+using Handhold.Game.Levels.Services;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Shared.Analytics;
 using Handhold.Game.Shared.Framework;
@@ -210,6 +211,7 @@ public sealed class LevelsManager : ReactiveManager
             .SetEase(Ease.Linear)
             .SetRealTime()
             .OnComplete(() => OnCameraSwung(lastPoint.Position));
+        LevelPause.Of(_runtime).Include(swing);
         // Ended with the bag like the other delayed steps, so a torn-down scene is not swung any further.
         Disposable.Create(() => swing.Kill()).AddTo(_disposables);
     }

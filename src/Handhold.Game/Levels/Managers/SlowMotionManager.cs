@@ -1,6 +1,6 @@
 using System.Collections;
 using Handhold.Engine.Core;
-using Handhold.Engine.Routines;
+using Handhold.Game.Levels.Services;
 
 namespace Handhold.Game.Levels.Managers;
 
@@ -14,11 +14,15 @@ public sealed class SlowMotionManager : SceneBehaviour
     /// <summary>Slows time to a fifth for <paramref name="seconds"/> of real time.</summary>
     public void StartSlowMotion(float seconds) => StartRoutine(SlowMotion(seconds));
 
-    // Overlapping slow motions do not nest: whichever ends first brings back full speed.
+    // Overlapping slow motions do not nest: whichever ends first brings back full speed. Real seconds spent
+    // paused do not count, so a pause never ends a slow motion underneath it.
     private IEnumerator SlowMotion(float seconds)
     {
         Clock.TimeScale = SLOW_SCALE;
-        yield return new WaitRealSeconds(seconds);
+        var pause = LevelPause.Of(Scene.Runtime);
+        var end = Clock.RealTime - pause.PausedRealSeconds + seconds;
+        while (Clock.RealTime - pause.PausedRealSeconds < end)
+            yield return null;
         Clock.TimeScale = 1f;
     }
 }

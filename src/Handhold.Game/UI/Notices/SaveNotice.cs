@@ -2,17 +2,19 @@ using System.Numerics;
 using Handhold.Engine.Core;
 using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
+using Handhold.Game.UI.PopUps;
 
 namespace Handhold.Game.UI.Notices;
 
 /// <summary>
 /// A banner along the bottom of the screen, above every window, saying that progress is not being kept and why,
-/// with an X to dismiss it. It lives in the persistent scene, so it outlasts level loads; it shows the first time
-/// the store reports a save problem and never again once the player has closed it.
+/// with an X to dismiss it: a toaster pop-up, opened through the pop-up queue when there is one. It lives in the
+/// persistent scene, so it outlasts level loads; it shows the first time the store reports a save problem and
+/// never again once the player has closed it.
 /// </summary>
 public sealed class SaveNotice : SceneBehaviour
 {
-    /// <summary>Above the windows and the fade, so the banner is never hidden behind a level's UI.</summary>
+    /// <summary>Above the windows and the fade, so the banner is never hidden behind a level's UI; only the pause screen is higher.</summary>
     public const int SORT_ORDER = 1000;
 
     public const string TITLE = "Progress will not be kept";
@@ -43,9 +45,15 @@ public sealed class SaveNotice : SceneBehaviour
     private SceneObject? _banner;
     private TextLabel? _reason;
     private Button? _close;
+    private PopUp? _toaster;
+    private PopUpManager? _manager;
+    private bool _opened;
 
     /// <summary>Whether the banner is on screen.</summary>
-    public bool IsShown => _banner is { ActiveSelf: true };
+    public bool IsShown => _toaster is { IsShown: true };
+
+    /// <summary>The toaster pop-up that shows the banner.</summary>
+    public PopUp? Toaster => _toaster;
 
     /// <summary>Whether the player closed it; it then stays closed for the rest of the run.</summary>
     public bool Dismissed { get; private set; }
@@ -67,7 +75,7 @@ public sealed class SaveNotice : SceneBehaviour
             return existing;
         var root = persistent.CreateObject("Save Notice");
         root.AddComponent<RectTransform>();
-        root.AddComponent(new Canvas { SortOrder = SORT_ORDER });
+        root.AddComponent(new Canvas { SortOrder = SORT_ORDER, Enabled = false });
         // Scaled by the shorter side, as the game's windows are, so the banner reads alike in portrait and landscape.
         root.AddComponent(new CanvasScaler { ScaleMode = CanvasScaleMode.ScaleWithShorterSide, ReferenceResolution = new Vector2(1080f, 1920f) });
         return root.AddComponent<SaveNotice>();
@@ -123,18 +131,29 @@ public sealed class SaveNotice : SceneBehaviour
         var problem = Scene.Runtime.Preferences.SaveProblem;
         if (problem is null)
         {
-            // Saving works again: nothing left to warn about.
-            _banner?.SetActive(false);
+            // Saving works again: nothing left to warn about, on screen or waiting its turn.
+            if (_opened)
+                _toaster?.Close();
+            _opened = false;
             return;
         }
-        if (Dismissed || IsShown || _banner is null || _reason is null)
+        if (Dismissed || _opened || _toaster is null || _reason is null)
             return;
+        // The level's pop-ups arrive with the first level; from then on the banner takes its turn in their queue.
+        if (_manager is null && Scene.Runtime.Scenes.PersistentScene.FindObjectOfType<PopUpManager>() is { } manager)
+        {
+            _manager = manager;
+            manager.Add(_toaster);
+        }
         // Wrapped to the canvas as it is now: a landscape window gives the reason more room.
         var canvasWidth = GetComponent<Canvas>()?.Size.X ?? 1080f;
         var reasonWidth = canvasWidth - CORNER_CLEARANCE - 3 * MARGIN - CLOSE_SIZE;
         var reason = problem.StartsWith(PREFIX, StringComparison.Ordinal) ? problem[PREFIX.Length..] : problem;
-        _reason.Text = Wrap(Sentence(reason), reasonWidth, REASON_SIZE, MAX_REASON_LINES);
-        _banner.SetActive(true);
+        _opened = true;
+        _toaster
+            .SetText(PopUpTextEnum.MainInfo, Wrap(Sentence(reason), reasonWidth, REASON_SIZE, MAX_REASON_LINES))
+            .SetCallback(PopUpButtonEnum.Decline, Dismiss)
+            .Open();
     }
 
     // The store's reason, as a sentence of its own under the title.
@@ -183,9 +202,11 @@ public sealed class SaveNotice : SceneBehaviour
             RaycastTarget = false,
         });
         _close = close.SceneObject.AddComponent(new Button { TargetGraphic = face });
-        _close.OnClick.Subscribe(Dismiss);
 
-        _banner.SetActive(false);
+        _toaster = SceneObject.AddComponent(new PopUp { Key = PopUpEnum.Toaster, AddToOpeningQueue = true })
+            .UseCanvas(GetComponent<Canvas>()!)
+            .UseButtons(new PopUpButtonBucket(PopUpButtonEnum.Decline, _close, closeAutomatically: true))
+            .UseTexts(new PopUpTextBucket(PopUpTextEnum.Label, title), new PopUpTextBucket(PopUpTextEnum.MainInfo, _reason));
     }
 
     private TextLabel Label(SceneObject parent, string name, float size, bool bold, bool top)
@@ -203,9 +224,10 @@ public sealed class SaveNotice : SceneBehaviour
         });
     }
 
+    // The X closes the toaster itself; this only remembers that the player sent it away.
     private void Dismiss()
     {
         Dismissed = true;
-        _banner?.SetActive(false);
+        _opened = false;
     }
 }

@@ -24,10 +24,18 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandl
     private StartWindow? _startWindow;
     private IDisposable? _closeSubscription;
 
+    /// <summary>Where closing goes back to instead of the start window, once (the pause screen opens it this way).</summary>
+    public Action? ReturnTo { get; set; }
+
     public override void Close()
     {
         base.Close();
-        _startWindow?.Open(new StartWindowArguments());
+        var returnTo = ReturnTo;
+        ReturnTo = null;
+        if (returnTo is not null)
+            returnTo();
+        else
+            _startWindow?.Open(new StartWindowArguments());
     }
 
     /// <summary>Back closes the settings as the close button does.</summary>

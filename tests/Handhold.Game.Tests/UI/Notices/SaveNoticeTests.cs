@@ -5,6 +5,7 @@ using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
 using Handhold.Engine.UI;
 using Handhold.Game.UI.Notices;
+using Handhold.Game.UI.PopUps;
 
 namespace Handhold.Game.Tests.UI.Notices;
 
@@ -90,6 +91,35 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(notice.IsShown);
         Assert.Contains("\"LevelCount\": 3", File.ReadAllText(Path.Combine(folder, Preferences.FILE_NAME)));
         Assert.Single(_warnings);
+    }
+
+    [Fact]
+    public void UnusableFolder_TheToasterWaitsItsTurnInThePopUpQueue_AndTheXStillSendsItAway()
+    {
+        using var host = Host(folderWorks: false, 540, 960);
+        var persistent = host.Runtime.Scenes.PersistentScene;
+        var manager = persistent.CreateObject("Pop-Ups").AddComponent<PopUpManager>();
+        var blockerObject = persistent.CreateObject("Blocker");
+        var blocker = blockerObject.AddComponent(new PopUp { Key = PopUpEnum.RateUs, AddToOpeningQueue = true })
+            .UseCanvas(blockerObject.AddComponent(new Canvas { Enabled = false }));
+        manager.Add(blocker);
+        blocker.Open();
+        var notice = SaveNotice.Install(host.Runtime);
+        host.Load("level", _ => { });
+        host.Step(3);
+
+        Assert.False(notice.IsShown);
+        Assert.Same(notice.Toaster, manager.GetPopUp(PopUpEnum.Toaster));
+
+        blocker.Close();
+        Assert.True(notice.IsShown);
+        Assert.Contains(Path.Combine(_root, "data"), notice.ReasonText.Replace("\n", "", StringComparison.Ordinal));
+
+        notice.CloseButton!.Press();
+        host.Step(3);
+        Assert.False(notice.IsShown);
+        Assert.True(notice.Dismissed);
+        Assert.Empty(manager.OpeningQueue);
     }
 
     [Fact]
