@@ -54,8 +54,9 @@ public sealed class PauseScreen : SceneBehaviour
             Pause();
             return;
         }
-        if (QuitPopUp is { IsShown: true } quit)
-            quit.Close();
+        // Stepping back from the question is answering no: back to the pause menu, not to a paused screen with none.
+        if (QuitPopUp is { IsShown: true })
+            OnQuitDeclined();
         else if (_settings is { IsShown: true } settings)
             settings.Close();
         else if (PausePopUp is { IsShown: true })

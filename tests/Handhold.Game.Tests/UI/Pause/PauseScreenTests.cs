@@ -202,6 +202,40 @@ public sealed class PauseScreenTests
     }
 
     [Fact]
+    public void FromTheKeyboard_ThePauseOpensOnResume_QuitIsReachable_AndBackStepsBackThenResumes()
+    {
+        var recording = Committed("Level01");
+        using var runtime = new Runtime(LevelSession.Options(_build, recording, new Log()));
+        LevelSession.Start(runtime, recording);
+        var pause = PauseScreen.Of(runtime)!;
+        var focus = UiFocus.Of(runtime);
+        pause.Pause();
+        Frames(runtime, 1);
+        var popUp = pause.PausePopUp!;
+        Assert.Same(popUp.GetButton(PopUpButtonEnum.Accept), focus.Focused);
+
+        // Down the column to QUIT and press it: the question comes up, and Back takes it away again.
+        for (var i = 0; i < 3; i++)
+            focus.Handle(UiNavigation.Next);
+        Assert.Same(popUp.GetButton(PopUpButtonEnum.Decline), focus.Focused);
+        focus.Handle(UiNavigation.Submit);
+        Frames(runtime, 1);
+        Assert.True(pause.QuitPopUp!.IsShown);
+        focus.Handle(UiNavigation.Back);
+        Frames(runtime, 1);
+        Assert.False(pause.QuitPopUp.IsShown);
+        Assert.True(popUp.IsShown);
+        Assert.True(pause.IsPaused);
+
+        // Back from the pause menu itself resumes play.
+        focus.Handle(UiNavigation.Back);
+        Frames(runtime, 1);
+        Assert.False(pause.IsPaused);
+        Assert.False(popUp.IsShown);
+        Assert.False(pause.QuitRequested);
+    }
+
+    [Fact]
     public void Settings_OpenOverThePause_AndClosingThemComesBackToIt()
     {
         var recording = Committed("Level01");
