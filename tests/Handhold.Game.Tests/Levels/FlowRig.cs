@@ -3,10 +3,13 @@ using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
+using Handhold.Game.Enemies.Controllers;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Configs;
 using Handhold.Game.Levels.Models;
 using Handhold.Game.Shared.Analytics;
+using Handhold.Game.Shared.Grabables;
+using Handhold.Game.Shared.Props;
 using Handhold.Game.Tests.Support;
 using Handhold.Game.UI.Windows;
 
@@ -106,5 +109,42 @@ public sealed class FlowRig : IDisposable
     {
         Host.Dispose();
         _content.Dispose();
+    }
+
+    /// <summary>The components of a rival that stands still where it is placed: enough to count as an enemy of the level.</summary>
+    public static JsonArray StandingEnemy(string id)
+    {
+        var self = "@" + id;
+        return new JsonArray(
+            new JsonObject { ["type"] = "MeshRenderer" },
+            new JsonObject { ["type"] = "Rigidbody", ["IsKinematic"] = true, ["UseGravity"] = false },
+            new JsonObject { ["type"] = "ClimbPoint", ["TargetRigidbody"] = self },
+            new JsonObject
+            {
+                ["type"] = nameof(AIMovementController),
+                ["_movementType"] = "None",
+                ["_mesh"] = self,
+                ["_hips"] = self,
+                ["_leftHandPoint"] = self,
+                ["_rightHandPoint"] = self,
+            });
+    }
+
+    /// <summary>Fires the goal signal of a level of <paramref name="kind"/> for the object named <paramref name="name"/>.</summary>
+    public void Reach(string kind, string name)
+    {
+        var obj = Find(name);
+        switch (kind)
+        {
+            case "Enemies":
+                Model.OnEnemyDropped.Fire(obj.GetComponent<AIMovementController>()!);
+                break;
+            case "Planting":
+                Model.OnDynamitePlanted.Fire(obj.GetComponent<DynamitePoint>()!);
+                break;
+            default:
+                Model.OnObjectGrabbed.Fire(obj.GetComponent<GrabableObject>()!);
+                break;
+        }
     }
 }

@@ -32,14 +32,14 @@ public class LevelsManagerTests
         rig.Model.OnLevelComplete.Subscribe(() => completions++);
         rig.Model.OnLevelStart.Fire();
 
-        Reach(rig, kind, "Stranger");
-        Reach(rig, kind, "Goal 3");
-        Reach(rig, kind, "Goal 3");
-        Reach(rig, kind, "Goal 1");
+        rig.Reach(kind, "Stranger");
+        rig.Reach(kind, "Goal 3");
+        rig.Reach(kind, "Goal 3");
+        rig.Reach(kind, "Goal 1");
         Assert.Equal(0, completions);
         Assert.Equal(["Goal 2"], Remaining(rig, kind));
 
-        Reach(rig, kind, "Goal 2");
+        rig.Reach(kind, "Goal 2");
         Assert.Equal(1, completions);
         Assert.Empty(Remaining(rig, kind));
         Assert.NotNull(rig.RealSecondsUntil(() => rig.WinShown));
@@ -270,7 +270,7 @@ public class LevelsManagerTests
                     ["id"] = id,
                     ["name"] = name,
                     ["position"] = new JsonArray(-3, 2, 0),
-                    ["components"] = goalComponent == nameof(AIMovementController) ? StandingEnemy(id) : new JsonArray(new JsonObject { ["type"] = goalComponent }),
+                    ["components"] = goalComponent == nameof(AIMovementController) ? FlowRig.StandingEnemy(id) : new JsonArray(new JsonObject { ["type"] = goalComponent }),
                 });
         }
         objects.Add(new JsonObject { ["template"] = "Dynamite", ["id"] = "bomb", ["name"] = "Bomb", ["position"] = new JsonArray(-3, 1, 0) });
@@ -284,41 +284,6 @@ public class LevelsManagerTests
     }
 
     // An enemy that stands where it is put: its own body is its mesh, hips and both hand points.
-    private static JsonArray StandingEnemy(string id)
-    {
-        var self = "@" + id;
-        return new JsonArray(
-            new JsonObject { ["type"] = "MeshRenderer" },
-            new JsonObject { ["type"] = "Rigidbody", ["IsKinematic"] = true, ["UseGravity"] = false },
-            new JsonObject { ["type"] = "ClimbPoint", ["TargetRigidbody"] = self },
-            new JsonObject
-            {
-                ["type"] = nameof(AIMovementController),
-                ["_movementType"] = "None",
-                ["_mesh"] = self,
-                ["_hips"] = self,
-                ["_leftHandPoint"] = self,
-                ["_rightHandPoint"] = self,
-            });
-    }
-
-    private static void Reach(FlowRig rig, string kind, string name)
-    {
-        var obj = rig.Find(name);
-        switch (kind)
-        {
-            case "Enemies":
-                rig.Model.OnEnemyDropped.Fire(obj.GetComponent<AIMovementController>()!);
-                break;
-            case "Planting":
-                rig.Model.OnDynamitePlanted.Fire(obj.GetComponent<DynamitePoint>()!);
-                break;
-            default:
-                rig.Model.OnObjectGrabbed.Fire(obj.GetComponent<GrabableObject>()!);
-                break;
-        }
-    }
-
     private static IEnumerable<string> Remaining(FlowRig rig, string kind) => kind switch
     {
         "Enemies" => rig.Container.Enemies.Select(e => e.SceneObject.Name),
@@ -335,6 +300,6 @@ public class LevelsManagerTests
             return;
         }
         foreach (var name in new[] { "Goal 1", "Goal 3", "Goal 2" })
-            Reach(rig, kind, name);
+            rig.Reach(kind, name);
     }
 }

@@ -25,11 +25,11 @@ public sealed class LevelGoalPointerTests
         rig.Host.Step();
         Assert.Equal("Goal 1", pointer.TrackedObject?.SceneObject.Name);
 
-        Reach(rig, kind, "Goal 1");
+        rig.Reach(kind, "Goal 1");
         rig.Host.Step();
         Assert.Equal("Goal 2", pointer.TrackedObject?.SceneObject.Name);
 
-        Reach(rig, kind, "Goal 2");
+        rig.Reach(kind, "Goal 2");
         rig.Host.Step();
         Assert.Equal("Goal 3", pointer.TrackedObject?.SceneObject.Name);
     }
@@ -75,7 +75,7 @@ public sealed class LevelGoalPointerTests
             var id = name.Replace(" ", "", StringComparison.Ordinal).ToLowerInvariant();
             objects.Add(kind switch
             {
-                "Enemies" => new JsonObject { ["id"] = id, ["name"] = name, ["components"] = StandingEnemy(id) },
+                "Enemies" => new JsonObject { ["id"] = id, ["name"] = name, ["components"] = FlowRig.StandingEnemy(id) },
                 "Planting" => new JsonObject { ["id"] = id, ["name"] = name, ["components"] = new JsonArray(new JsonObject { ["type"] = nameof(DynamitePoint) }) },
                 _ => new JsonObject { ["template"] = "Box", ["id"] = id, ["name"] = name, ["position"] = new JsonArray(3, 1, 0) },
             });
@@ -91,38 +91,4 @@ public sealed class LevelGoalPointerTests
     }
 
     // An enemy that stands where it is put: its own body is its mesh, hips and both hand points.
-    private static JsonArray StandingEnemy(string id)
-    {
-        var self = "@" + id;
-        return new JsonArray(
-            new JsonObject { ["type"] = "MeshRenderer" },
-            new JsonObject { ["type"] = "Rigidbody", ["IsKinematic"] = true, ["UseGravity"] = false },
-            new JsonObject { ["type"] = "ClimbPoint", ["TargetRigidbody"] = self },
-            new JsonObject
-            {
-                ["type"] = nameof(AIMovementController),
-                ["_movementType"] = "None",
-                ["_mesh"] = self,
-                ["_hips"] = self,
-                ["_leftHandPoint"] = self,
-                ["_rightHandPoint"] = self,
-            });
-    }
-
-    private static void Reach(FlowRig rig, string kind, string name)
-    {
-        var obj = rig.Find(name);
-        switch (kind)
-        {
-            case "Enemies":
-                rig.Model.OnEnemyDropped.Fire(obj.GetComponent<AIMovementController>()!);
-                break;
-            case "Planting":
-                rig.Model.OnDynamitePlanted.Fire(obj.GetComponent<DynamitePoint>()!);
-                break;
-            default:
-                rig.Model.OnObjectGrabbed.Fire(obj.GetComponent<GrabableObject>()!);
-                break;
-        }
-    }
 }
