@@ -23,6 +23,9 @@ if (args is ["--soak", var secondsText, "--seed", var seedText])
 // `--levels [SCENE...]` prints, per level, the steady aiming frame and real play through the committed replay.
 if (args is ["--levels", .. var levels])
     return LevelTable.Run(levels);
+// `--alloc SCENE [ROUNDS]` counts what real play allocates, by type.
+if (args is ["--alloc", var allocScene, .. var allocRounds])
+    return AllocationSampler.Run(allocScene, allocRounds is [var r] && int.TryParse(r, out var rounds) ? rounds : 30);
 // `--compose` prints only what loading each level costs.
 if (args is ["--compose"])
 {
