@@ -13,6 +13,8 @@ namespace Handhold.Bench;
 /// </summary>
 internal sealed class AllocationSampler : EventListener
 {
+    private const int SETTLING_FRAMES = 120;
+
     private readonly Dictionary<string, int> _byType = [];
     private bool _counting;
 
@@ -28,10 +30,13 @@ internal sealed class AllocationSampler : EventListener
             using var runtime = new Runtime(LevelSession.Options(build, recording, new Log()));
             var session = LevelSession.Start(runtime, recording);
             var playback = session.Playback(recording);
-            // Composition allocates plenty; only the frames of play are counted.
-            sampler._counting = true;
+            // Composition and the first frames (pools filling, first plays) allocate once; the rest of play is counted.
+            var frame = 0;
             while (session.Outcome == LevelOutcome.None && !playback.Finished)
+            {
+                sampler._counting = frame++ >= SETTLING_FRAMES;
                 runtime.RunFrame(LevelSession.FRAME_DELTA);
+            }
             sampler._counting = false;
         }
         Console.WriteLine($"{scene}: allocation samples by type over {rounds} plays of its replay");
