@@ -95,6 +95,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Draw calls of the last frame, 3D and UI together.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
+    /// <summary>Clears the window and draws nothing else: the benchmark's empty frame, what the machine manages bare.</summary>
+    public bool DrawNothing { get; set; }
+
     /// <summary>Called after each frame is drawn, with the real seconds that frame took.</summary>
     public Action<float>? FrameDrawn { get; set; }
 
@@ -112,8 +115,15 @@ internal sealed class DesktopHost : IDisposable
             _runtime.RunFrame(FixedFrameDelta ?? Raylib.GetFrameTime());
 
             Raylib.BeginDrawing();
-            _scene.Draw(width, height);
-            _ui.Draw(height);
+            if (DrawNothing)
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
+            else
+            {
+                _scene.Draw(width, height);
+                _ui.Draw(height);
+            }
             count++;
             var last = frames is { } n && count >= n;
             if (last && screenshot is not null && !SaveScreenshot(screenshot))

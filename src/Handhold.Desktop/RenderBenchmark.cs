@@ -1,17 +1,19 @@
 using Handhold.Engine.Core;
-using Handhold.Engine.Rendering;
-using Handhold.Engine.UI;
+using Raylib_cs;
 
 namespace Handhold.Desktop;
 
 /// <summary>
-/// Frames per second and draw calls of the heaviest level scene (most renderers and UI graphics), uncapped,
-/// at the window's size. Prints figures; the target on a machine without a GPU is 60 frames per second.
+/// Frames per second of every level scene, uncapped, at 720x1280 and at 1080x1920 in the same window. Each size
+/// first draws empty frames (a cleared window, the same MSAA) for as long, so every level's rate is also given as
+/// a share of what the machine manages with nothing to draw. Prints figures; the targets are 60 frames per second
+/// and half the empty frame's rate.
 /// </summary>
 internal static class RenderBenchmark
 {
-    private const int WARMUP = 60;
-    private const int FRAMES = 600;
+    private const int WARMUP = 30;
+    private const int FRAMES = 180;
+    private static readonly (int Width, int Height)[] _sizes = [(720, 1280), (1080, 1920)];
 
     public static int Run(Runtime runtime, DesktopHost host, TextWriter output)
     {
@@ -21,9 +23,31 @@ internal static class RenderBenchmark
             output.WriteLine("benchmark: the build list has no level scene to draw");
             return 1;
         }
-        var heaviest = HeaviestLevel(runtime);
-        scenes.LoadScene(heaviest);
         host.Uncapped = true;
+        foreach (var (width, height) in _sizes)
+        {
+            Raylib.SetWindowSize(width, height);
+            host.DrawNothing = true;
+            var (empty, _) = Measure(host);
+            host.DrawNothing = false;
+            if (empty <= 0f)
+                return 1;
+            output.WriteLine($"Drawing at {width}x{height} (window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}), median of {FRAMES} frames after {WARMUP}:");
+            output.WriteLine($"  {"empty frame",-14} {empty,7:F1} fps");
+            for (var index = 1; index < scenes.SceneCount; index++)
+            {
+                scenes.LoadScene(index);
+                var (fps, drawCalls) = Measure(host);
+                var name = scenes.ActiveScene?.Name ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                output.WriteLine($"  {name,-14} {fps,7:F1} fps  {fps / empty,5:F2} of empty  {drawCalls,4} draw calls");
+            }
+        }
+        output.WriteLine("targets: 60 fps or more, and 0.5 of the empty frame's rate or more");
+        return 0;
+    }
+
+    private static (float Fps, int DrawCalls) Measure(DesktopHost host)
+    {
         var frameTimes = new List<float>(FRAMES);
         var drawCalls = new List<int>(FRAMES);
         var seen = 0;
@@ -34,41 +58,13 @@ internal static class RenderBenchmark
             frameTimes.Add(dt);
             drawCalls.Add(host.DrawCalls);
         };
-        var code = host.Run(WARMUP + FRAMES, null);
+        host.Run(WARMUP + FRAMES, null);
+        host.FrameDrawn = null;
         if (frameTimes.Count == 0)
-            return code;
+            return (0f, 0);
         frameTimes.Sort();
         drawCalls.Sort();
         var median = frameTimes[frameTimes.Count / 2];
-        var slow = frameTimes[frameTimes.Count * 99 / 100];
-        output.WriteLine($"Drawing '{scenes.ActiveScene?.Name}' at {Screen(runtime)}, {frameTimes.Count} frames after {WARMUP} of warm-up:");
-        output.WriteLine($"  median {1f / median:F1} frames per second ({median * 1000f:F2} ms), 99th percentile {slow * 1000f:F2} ms (target 60 fps or more)");
-        output.WriteLine($"  {drawCalls[drawCalls.Count / 2]} draw calls per frame");
-        return code;
-    }
-
-    private static string Screen(Runtime runtime)
-    {
-        var screen = Handhold.Engine.Cameras.Screen.Of(runtime);
-        return $"{screen.Width}x{screen.Height}";
-    }
-
-    // Weighs each level by what the renderers draw: renderers and UI graphics, loaded once each off-screen.
-    private static int HeaviestLevel(Runtime runtime)
-    {
-        var best = 1;
-        var bestWeight = -1;
-        for (var i = 1; i < runtime.Scenes.SceneCount; i++)
-        {
-            runtime.Scenes.LoadScene(i);
-            var scene = runtime.Scenes.ActiveScene!;
-            var weight = scene.FindObjectsOfType<Renderer>().Count + scene.FindObjectsOfType<Graphic>().Count;
-            if (weight > bestWeight)
-            {
-                best = i;
-                bestWeight = weight;
-            }
-        }
-        return best;
+        return (median > 0f ? 1f / median : 0f, drawCalls[drawCalls.Count / 2]);
     }
 }
