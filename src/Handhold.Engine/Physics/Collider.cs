@@ -105,6 +105,12 @@ public abstract class Collider : PhysicsWorldMember, ISceneDataCheck
 
     internal List<RigidBodyShape> Shapes { get; } = [];
 
+    /// <summary>The shapes as built in the collider's own frame, before they were placed on the body.</summary>
+    internal List<RigidBodyShape> BaseShapes { get; } = [];
+
+    /// <summary>Whether every base shape is bare or only moved, so the placed shapes can be re-posed in place.</summary>
+    internal bool ReposableShapes { get; set; }
+
     internal Vector3 BuiltScale { get; set; }
 
     internal Vector3 BuiltOffset { get; set; }

@@ -460,8 +460,11 @@ public sealed partial class PhysicsWorld : ISimulation
             c.OwnsStaticBody = true;
         }
 
+        c.ReposableShapes = true;
         foreach (var shape in _shapeScratch)
         {
+            c.BaseShapes.Add(shape);
+            c.ReposableShapes &= ShapeFactory.IsTranslationOnly(shape);
             var placed = ShapeFactory.Place(shape, position, rotation);
             body.AddShape(placed, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(placed);
@@ -506,6 +509,7 @@ public sealed partial class PhysicsWorld : ISimulation
             ApplyMass(owner);
         }
         c.Shapes.Clear();
+        c.BaseShapes.Clear();
         c.Body = null;
         c.Owner = null;
         c.OwnsStaticBody = false;
@@ -535,8 +539,32 @@ public sealed partial class PhysicsWorld : ISimulation
             return;
         }
         var (offset, turn) = RelativePose(c, owner);
-        if (!Near(offset, c.BuiltOffset) || !Near(turn, c.BuiltRotation))
+        if ((!Near(offset, c.BuiltOffset) || !Near(turn, c.BuiltRotation)) && !TryRepose(c, owner, offset, turn))
             MarkDirty(c);
+    }
+
+    // A collider turning or sliding on its body (a sword kept facing the camera in a hand) keeps its shapes and its
+    // contacts: only their place on the body changes, with nothing allocated. False when a shape cannot be moved in place.
+    private static bool TryRepose(Collider c, Rigidbody owner, Vector3 offset, Quaternion turn)
+    {
+        if (!c.ReposableShapes || c.Shapes.Count != c.BaseShapes.Count)
+            return false;
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            if (c.Shapes[i] is not TransformedShape placed || ReferenceEquals(placed, c.BaseShapes[i]))
+                return false;
+        }
+        for (var i = 0; i < c.Shapes.Count; i++)
+        {
+            var placed = (TransformedShape)c.Shapes[i];
+            var local = c.BaseShapes[i] is TransformedShape moved ? moved.Translation.ToNumerics() : Vector3.Zero;
+            placed.Translation = (Vector3.Transform(local, turn) + offset).ToJitter();
+            placed.Transformation = turn.ToJitterMatrix();
+        }
+        c.BuiltOffset = offset;
+        c.BuiltRotation = turn;
+        ApplyMass(owner);
+        return true;
     }
 
     private void TryJoin(Joint j)

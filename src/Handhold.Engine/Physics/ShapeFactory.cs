@@ -9,6 +9,10 @@ internal static class ShapeFactory
 {
     private const float EPSILON = 1e-6f;
 
+    /// <summary>True for a shape as <see cref="Offset"/> makes it: bare, or moved without a turn.</summary>
+    public static bool IsTranslationOnly(RigidBodyShape shape) =>
+        shape is not TransformedShape wrapped || wrapped.Transformation.Equals(JMatrix.Identity);
+
     public static RigidBodyShape Offset(RigidBodyShape shape, Vector3 offset) =>
         offset.LengthSquared() < EPSILON * EPSILON ? shape : new TransformedShape(shape, offset.ToJitter());
 

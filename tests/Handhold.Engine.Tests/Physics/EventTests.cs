@@ -254,6 +254,56 @@ public class EventTests
     }
 
     [Fact]
+    public void AColliderTurningOnItsBody_FollowsAtOnce_KeepsItsOverlap_AndAllocatesNothing()
+    {
+        // A blade held in a hand, kept facing the camera: it turns on the hand's body every step.
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Transform blade = null!;
+        EventRecorder zone = null!;
+        host.Load("t", s =>
+        {
+            var hand = s.CreateObject("hand");
+            var body = hand.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var box = PhysicsScene.Box(s, "blade", Vector3.Zero, new Vector3(0.1f, 1f, 0.1f));
+            box.Center = new Vector3(0, 0.5f, 0);
+            blade = box.Transform;
+            blade.SetParent(hand.Transform, worldPositionStays: false);
+            var trigger = PhysicsScene.Box(s, "zone", Vector3.Zero, new Vector3(3, 3, 3));
+            trigger.IsTrigger = true;
+            zone = trigger.SceneObject.AddComponent<EventRecorder>();
+        });
+        host.Step(5);
+        Assert.Equal(["enter blade"], zone.Log);
+
+        // Turned a quarter to the right, the blade lies along +X: a ray down at x 0.8 meets it, one at y 0.8 does not.
+        blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+        host.Step();
+        var physics = host.Scene.Physics();
+        Assert.True(physics.Raycast(new Vector3(0.8f, 2, 0), -Vector3.UnitY, 5, ~0, out var hit) && hit.Collider.SceneObject.Name == "blade");
+        Assert.False(physics.Raycast(new Vector3(-2, 0.8f, 0), Vector3.UnitX, 5, ~0, out _));
+
+        // The first turn off the body's own frame builds the shapes once; every later turn moves them in place.
+        zone.Log.Clear();
+        for (var i = 0; i < 20; i++)
+        {
+            blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.05f);
+            host.Step();
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            blade.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 0.05f);
+            host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Empty(zone.Log);
+    }
+
+    [Fact]
     public void LayerChange_OfRestingBody_TakesEffect()
     {
         using var host = new HeadlessHost(frameDelta: 0.02);
