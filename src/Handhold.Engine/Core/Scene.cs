@@ -101,9 +101,11 @@ public sealed class Scene
         {
             if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy))
                 continue;
-            foreach (var c in o.Components)
+            // By index: a foreach over the read-only list would box an enumerator for every object.
+            var components = o.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (c is T t && !c.IsDestroyed)
+                if (components[i] is T t && !components[i].IsDestroyed)
                     list.Add(t);
             }
         }
