@@ -28,43 +28,48 @@ internal static class RenderBenchmark
         {
             Raylib.SetWindowSize(width, height);
             host.DrawNothing = true;
-            var (empty, _) = Measure(host);
+            var (empty, _, emptyBytes) = Measure(host);
             host.DrawNothing = false;
             if (empty <= 0f)
                 return 1;
             output.WriteLine($"Drawing at {width}x{height} (window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}), median of {FRAMES} frames after {WARMUP}:");
-            output.WriteLine($"  {"empty frame",-14} {empty,7:F1} fps");
+            output.WriteLine($"  {"empty frame",-14} {empty,7:F1} fps  {"",25}  {emptyBytes,7:F1} bytes per frame");
             for (var index = 1; index < scenes.SceneCount; index++)
             {
                 scenes.LoadScene(index);
-                var (fps, drawCalls) = Measure(host);
+                var (fps, drawCalls, bytes) = Measure(host);
                 var name = scenes.ActiveScene?.Name ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                output.WriteLine($"  {name,-14} {fps,7:F1} fps  {fps / empty,5:F2} of empty  {drawCalls,4} draw calls");
+                output.WriteLine($"  {name,-14} {fps,7:F1} fps  {fps / empty,5:F2} of empty  {drawCalls,4} draw calls  {bytes,7:F1} bytes per frame");
             }
         }
-        output.WriteLine("targets: 60 fps or more, and 0.5 of the empty frame's rate or more");
+        output.WriteLine("targets: 60 fps or more, 0.5 of the empty frame's rate or more, 0 bytes per frame");
         return 0;
     }
 
-    private static (float Fps, int DrawCalls) Measure(DesktopHost host)
+    private static (float Fps, int DrawCalls, double BytesPerFrame) Measure(DesktopHost host)
     {
         var frameTimes = new List<float>(FRAMES);
         var drawCalls = new List<int>(FRAMES);
         var seen = 0;
+        long from = 0;
         host.FrameDrawn = dt =>
         {
-            if (++seen <= WARMUP)
+            // Whatever the frame loop allocates on this thread, simulation and drawing together.
+            if (++seen == WARMUP)
+                from = GC.GetAllocatedBytesForCurrentThread();
+            if (seen <= WARMUP)
                 return;
             frameTimes.Add(dt);
             drawCalls.Add(host.DrawCalls);
         };
         host.Run(WARMUP + FRAMES, null);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - from;
         host.FrameDrawn = null;
         if (frameTimes.Count == 0)
-            return (0f, 0);
+            return (0f, 0, 0);
         frameTimes.Sort();
         drawCalls.Sort();
         var median = frameTimes[frameTimes.Count / 2];
-        return (median > 0f ? 1f / median : 0f, drawCalls[drawCalls.Count / 2]);
+        return (median > 0f ? 1f / median : 0f, drawCalls[drawCalls.Count / 2], (double)bytes / frameTimes.Count);
     }
 }

@@ -40,7 +40,7 @@ public sealed class SceneManager
     public Scene PersistentScene { get; }
 
     /// <summary>The persistent scene, then the active one.</summary>
-    public IReadOnlyList<Scene> LoadedScenes => _loaded;
+    public SceneList LoadedScenes => new(_loaded);
 
     /// <summary>
     /// Real seconds a background load takes before it is ready to switch in (at least one frame either way).

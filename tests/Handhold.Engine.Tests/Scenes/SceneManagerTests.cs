@@ -167,4 +167,27 @@ public class SceneManagerTests
     {
         public IComparable Missing { get; } = missing;
     }
+
+    [Fact]
+    public void WalkingTheLoadedScenes_AsTheDrawingAndInputDoEveryFrame_AllocatesNothing()
+    {
+        using var host = new HeadlessHost();
+        host.Load("level", s => s.CreateObject("thing"));
+        var scenes = host.Runtime.Scenes;
+        var count = 0;
+        foreach (var scene in scenes.LoadedScenes)
+            count += scene.Objects.Count;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100; frame++)
+        {
+            foreach (var scene in scenes.LoadedScenes)
+                count += scene.Objects.Count;
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, scenes.LoadedScenes.Count);
+        Assert.True(count > 0);
+    }
 }
