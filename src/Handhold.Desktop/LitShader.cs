@@ -24,8 +24,11 @@ internal static class LitShader
             model[3][3] = 1.0;
             vec4 world = model * vec4(vertexPosition, 1.0);
             fragWorld = world.xyz;
-            // The inverse transpose keeps normals square to the surface under non-uniform scale (a tall wall box).
-            fragNormal = transpose(inverse(mat3(model))) * vertexNormal;
+            // Normals stay square to the surface under non-uniform scale (a tall wall box) through the inverse
+            // transpose; its cofactors are that up to the determinant, and the fragment stage normalises anyway.
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            fragNormal = cofactors * vertexNormal * sign(dot(m[0], cofactors[0]));
             gl_Position = mvp * world;
         }
         """;
@@ -64,6 +67,31 @@ internal static class LitShader
             float distance = length(cameraPosition - fragWorld);
             float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), fragTint.a);
+        }
+        """;
+
+    // The sky: one triangle already in clip space, at the far plane so only what nothing covered is shaded.
+    public const string SKY_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        void main()
+        {
+            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+        }
+        """;
+
+    public const string SKY_FRAGMENT = """
+        #version 330
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform float horizonRow;
+        uniform float screenHeight;
+        out vec4 finalColor;
+        void main()
+        {
+            float fromTop = screenHeight - gl_FragCoord.y;
+            float t = horizonRow > 0.0 ? clamp(fromTop / horizonRow, 0.0, 1.0) : 1.0;
+            finalColor = vec4(mix(zenith, horizon, t), 1.0);
         }
         """;
 }

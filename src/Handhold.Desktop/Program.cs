@@ -82,7 +82,8 @@ if (options.Watch && watcher is null)
 if (watcher is not null)
     Console.WriteLine($"Handhold: watching {watcher.Root}: saving a file there reloads the scene being played");
 
-using var runtime = new Runtime(runtimeOptions);
+// The benchmark plays every level: it keeps its progress in memory, never in the player's saves.
+using var runtime = new Runtime(options.Benchmark ? new RuntimeOptions { Log = log, Faults = faults, Preferences = Preferences.InMemory(log), BuildList = buildList, Seed = 1 } : runtimeOptions);
 ReactiveSetup.Configure(runtime);
 SaveNotice.Install(runtime);
 // Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
@@ -91,7 +92,7 @@ using var host = DesktopHost.Create(runtime, log, options.Benchmark ? options.Wi
 if (host is null)
     return 4;
 if (options.Benchmark)
-    return RenderBenchmark.Run(runtime, host, Console.Out);
+    return RenderBenchmark.Run(runtime, host, buildList, Path.Combine(contentRoot, "replays"), Console.Out);
 host.PauseRequested += () => PauseScreen.Of(runtime)?.Toggle();
 host.FocusLost += () => PauseScreen.Of(runtime)?.Pause();
 using var contentFaults = new ContentFaultWatch(runtime);

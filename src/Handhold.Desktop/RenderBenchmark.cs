@@ -1,75 +1,126 @@
+using System.Globalization;
 using Handhold.Engine.Core;
+using Handhold.Engine.Replays;
+using Handhold.Engine.Scenes;
+using Handhold.Game.Replays;
 using Raylib_cs;
 
 namespace Handhold.Desktop;
 
 /// <summary>
-/// Frames per second of every level scene, uncapped, at 720x1280 and at 1080x1920 in the same window. Each size
-/// first draws empty frames (a cleared window, the same MSAA) for as long, so every level's rate is also given as
-/// a share of what the machine manages with nothing to draw. Prints figures; the targets are 60 frames per second
-/// and half the empty frame's rate.
+/// Frames per second of every level scene in play, uncapped, at 720x1280 and at 1080x1920 in the same window. Each
+/// level plays its committed replay (the level as a player sees it: climbing, enemies, particles, windows) and its
+/// drawn frames are interleaved with bursts of empty frames (a cleared window, the same MSAA), so every level's rate
+/// is also given as a share of what the machine manages with nothing to draw, measured at the same moment: the
+/// machine is shared and its load drifts. Prints figures; the targets are 60 frames per second, half the empty
+/// frame's rate and nothing allocated per frame.
 /// </summary>
 internal static class RenderBenchmark
 {
     private const int WARMUP = 30;
-    private const int FRAMES = 180;
+    private const int ROUNDS = 6;
+    private const int EMPTY_FRAMES = 20;
+    private const int LEVEL_FRAMES = 40;
     private static readonly (int Width, int Height)[] _sizes = [(720, 1280), (1080, 1920)];
 
-    public static int Run(Runtime runtime, DesktopHost host, TextWriter output)
+    /// <summary>Draws every level that has a replay; levels without one are said and skipped.</summary>
+    public static int Run(Runtime runtime, DesktopHost host, IReadOnlyList<ISceneSource> build, string replays, TextWriter output)
     {
-        var scenes = runtime.Scenes;
-        if (scenes.SceneCount < 2)
+        if (build.Count < 2)
         {
             output.WriteLine("benchmark: the build list has no level scene to draw");
             return 1;
         }
         host.Uncapped = true;
+        host.FixedFrameDelta = LevelSession.FRAME_DELTA;
+        var measured = 0;
         foreach (var (width, height) in _sizes)
         {
             Raylib.SetWindowSize(width, height);
-            host.DrawNothing = true;
-            var (empty, _, emptyBytes) = Measure(host);
-            host.DrawNothing = false;
-            if (empty <= 0f)
-                return 1;
-            output.WriteLine($"Drawing at {width}x{height} (window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}), median of {FRAMES} frames after {WARMUP}:");
-            output.WriteLine($"  {"empty frame",-14} {empty,7:F1} fps  {"",25}  {emptyBytes,7:F1} bytes per frame");
-            for (var index = 1; index < scenes.SceneCount; index++)
+            output.WriteLine($"Drawing at {width}x{height} (window {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}): each level's replay from its start, " +
+                $"{ROUNDS} rounds of {EMPTY_FRAMES} empty then {LEVEL_FRAMES} drawn frames after {WARMUP}; medians; bytes allocated per drawn frame");
+            var allEmpty = new List<float>();
+            for (var index = 1; index < build.Count; index++)
             {
-                scenes.LoadScene(index);
-                var (fps, drawCalls, bytes) = Measure(host);
-                var name = scenes.ActiveScene?.Name ?? index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-                output.WriteLine($"  {name,-14} {fps,7:F1} fps  {fps / empty,5:F2} of empty  {drawCalls,4} draw calls  {bytes,7:F1} bytes per frame");
+                var name = build[index].Name;
+                var file = Path.Combine(replays, name + ".json");
+                JoystickRecording recording;
+                try
+                {
+                    recording = JoystickRecording.Load(file, build.Count);
+                }
+                catch (InvalidDataException ex)
+                {
+                    output.WriteLine($"  {name,-14} not measured: {ex.Message}");
+                    continue;
+                }
+                var session = LevelSession.Start(runtime, recording);
+                session.Playback(recording);
+                var (empty, drawn, drawCalls, bytes) = Measure(host);
+                if (empty <= 0f || drawn <= 0f)
+                    return 1;
+                allEmpty.Add(empty);
+                measured++;
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {name,-14} {drawn,6:F1} fps  empty {empty,6:F1} fps  {drawn / empty,5:F2} of empty  {drawCalls,3} draw calls  {bytes,6:F1} bytes per frame"));
+            }
+            if (allEmpty.Count > 0)
+            {
+                allEmpty.Sort();
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty frame at {width}x{height}: median of the levels' {allEmpty[allEmpty.Count / 2]:F1} fps"));
             }
         }
         output.WriteLine("targets: 60 fps or more, 0.5 of the empty frame's rate or more, 0 bytes per frame");
-        return 0;
+        return measured > 0 ? 0 : 1;
     }
 
-    private static (float Fps, int DrawCalls, double BytesPerFrame) Measure(DesktopHost host)
+    private static (float Empty, float Drawn, int DrawCalls, double BytesPerFrame) Measure(DesktopHost host)
     {
-        var frameTimes = new List<float>(FRAMES);
-        var drawCalls = new List<int>(FRAMES);
-        var seen = 0;
-        long from = 0;
-        host.FrameDrawn = dt =>
+        var empty = new List<float>(ROUNDS * EMPTY_FRAMES);
+        var drawn = new List<float>(ROUNDS * LEVEL_FRAMES);
+        var drawCalls = new List<int>(ROUNDS * LEVEL_FRAMES);
+        // Made before anything is counted, so the bytes are the frame loop's alone.
+        Action<float> noteEmpty = dt => empty.Add(dt);
+        Action<float> noteDrawn = dt =>
         {
-            // Whatever the frame loop allocates on this thread, simulation and drawing together.
-            if (++seen == WARMUP)
-                from = GC.GetAllocatedBytesForCurrentThread();
-            if (seen <= WARMUP)
-                return;
-            frameTimes.Add(dt);
+            drawn.Add(dt);
             drawCalls.Add(host.DrawCalls);
         };
-        host.Run(WARMUP + FRAMES, null);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - from;
+        host.DrawNothing = false;
+        host.Run(WARMUP, null);
+        long bytes = 0;
+        for (var round = 0; round < ROUNDS; round++)
+        {
+            host.DrawNothing = true;
+            host.FrameDrawn = noteEmpty;
+            host.Run(EMPTY_FRAMES, null);
+            host.DrawNothing = false;
+            // The first drawn frame after empty ones is not counted: it may catch up on what they skipped.
+            host.FrameDrawn = null;
+            host.Run(1, null);
+            host.FrameDrawn = noteDrawn;
+            var from = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(LEVEL_FRAMES, null);
+            bytes += GC.GetAllocatedBytesForCurrentThread() - from;
+        }
         host.FrameDrawn = null;
+        return (Rate(empty), Rate(drawn), Median(drawCalls), drawn.Count > 0 ? (double)bytes / drawn.Count : 0);
+    }
+
+    private static float Rate(List<float> frameTimes)
+    {
         if (frameTimes.Count == 0)
-            return (0f, 0, 0);
+            return 0f;
         frameTimes.Sort();
-        drawCalls.Sort();
         var median = frameTimes[frameTimes.Count / 2];
-        return (median > 0f ? 1f / median : 0f, drawCalls[drawCalls.Count / 2], (double)bytes / frameTimes.Count);
+        return median > 0f ? 1f / median : 0f;
+    }
+
+    private static int Median(List<int> values)
+    {
+        if (values.Count == 0)
+            return 0;
+        values.Sort();
+        return values[values.Count / 2];
     }
 }

@@ -8,30 +8,44 @@ using Raylib_cs;
 using Camera = Handhold.Engine.Cameras.Camera;
 using EngineColor = Handhold.Engine.Rendering.Color;
 using EngineMesh = Handhold.Engine.Rendering.Mesh;
+using GpuMesh = Raylib_cs.Mesh;
 using Light = Handhold.Engine.Rendering.Light;
 using Material = Raylib_cs.Material;
 
 namespace Handhold.Desktop;
 
 /// <summary>
-/// Draws the loaded scenes from the main camera: a sky gradient, every visible mesh renderer (one instanced draw
-/// per mesh, a colour per instance), skinned meshes in their baked pose, then particles: camera-facing discs, or
-/// rectangles turned by their own rotation.
+/// Draws the loaded scenes from the main camera. Software GL pays for every covered pixel of every layer, so opaque
+/// meshes go nearest first (small things grouped per mesh, one instanced draw each with a colour per instance, then
+/// the big walls and the ground), whatever lies wholly outside the view is skipped, and the sky gradient is drawn
+/// last at the far plane, only where nothing else is. Particles go on top: camera-facing discs, or rectangles
+/// turned by their own rotation. The renderers come from each scene's drawables; a renderer whose transform has
+/// not moved keeps its packed matrix and bounds from the frame before.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     // Particles are round: an octagon facing the camera reads as a dot without a texture.
     private const int PARTICLE_SIDES = 8;
     private const float FOG_DENSITY = 0.018f;
+    // Bigger than this (world radius) and a mesh is an occluder: drawn on its own, after the small things in front.
+    private const float LARGE_RADIUS = 3f;
+    // Cached placements of renderers destroyed since are let go this often.
+    private const int SWEEP_FRAMES = 600;
 
     private readonly Runtime _runtime;
     private readonly GpuMeshCache _meshes;
     private readonly Shader _shader;
     private readonly Material _material;
-    private readonly Dictionary<EngineMesh, List<Matrix4x4>> _batches = new(ReferenceEqualityComparer.Instance);
-    private readonly List<EngineMesh> _order = [];
-    private readonly List<Matrix4x4> _transparent = [];
-    private readonly List<Matrix4x4> _quads = [];
+    private readonly Shader _skyShader;
+    private readonly Material _skyMaterial;
+    private readonly GpuMesh _skyTriangle;
+    private readonly Dictionary<EngineMesh, Batch> _batches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Batch> _order = [];
+    private readonly Batch _large = new(null);
+    private readonly Batch _transparent;
+    private readonly Batch _quads;
+    private readonly Dictionary<Renderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Renderer> _gone = [];
     private readonly ConditionalWeakTable<SkinnedMeshRenderer, EngineMesh> _baked = [];
     private readonly EngineMesh _particleDisc = BuildDisc();
     private readonly EngineMesh _particleQuad = BuildQuad();
@@ -43,12 +57,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _fogColorLoc;
     private readonly int _fogDensityLoc;
     private readonly int _unlitLoc;
-    private Matrix4x4[] _upload = new Matrix4x4[64];
+    private readonly int _zenithLoc;
+    private readonly int _horizonLoc;
+    private readonly int _horizonRowLoc;
+    private readonly int _screenHeightLoc;
+    private long _frame;
 
     public SceneRenderer(Runtime runtime, Log log)
     {
         _runtime = runtime;
         _meshes = new GpuMeshCache(log);
+        _transparent = new Batch(_particleDisc);
+        _quads = new Batch(_particleQuad);
         _shader = Raylib.LoadShaderFromMemory(LitShader.VERTEX, LitShader.FRAGMENT);
         if (!Raylib.IsShaderValid(_shader))
             throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
@@ -64,20 +84,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
+
+        _skyShader = Raylib.LoadShaderFromMemory(LitShader.SKY_VERTEX, LitShader.SKY_FRAGMENT);
+        if (!Raylib.IsShaderValid(_skyShader))
+            throw new InvalidOperationException("the sky shader did not compile (OpenGL 3.3 is needed)");
+        _zenithLoc = Raylib.GetShaderLocation(_skyShader, "zenith");
+        _horizonLoc = Raylib.GetShaderLocation(_skyShader, "horizon");
+        _horizonRowLoc = Raylib.GetShaderLocation(_skyShader, "horizonRow");
+        _screenHeightLoc = Raylib.GetShaderLocation(_skyShader, "screenHeight");
+        _skyMaterial = Raylib.LoadMaterialDefault();
+        _skyMaterial.Shader = _skyShader;
+        _skyTriangle = BuildSkyTriangle();
     }
 
-    /// <summary>Draws into the current frame; the caller has begun drawing and will draw the UI on top.</summary>
-    /// <summary>Draw calls the last <see cref="Draw"/> submitted: the sky and one instanced call per mesh kind.</summary>
+    /// <summary>Draw calls the last <see cref="Draw"/> submitted: one per batch of meshes, the sky, the particles.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers the last <see cref="Draw"/> skipped because they lay wholly outside the view.</summary>
+    public int Culled { get; private set; }
+
+    /// <summary>Draws into the current frame; the caller has begun drawing and will draw the UI on top.</summary>
     public void Draw(int width, int height)
     {
-        DrawCalls = 1;
+        DrawCalls = 0;
+        Culled = 0;
+        _frame++;
         var camera = FindCamera();
         var horizon = camera?.BackgroundColor ?? new EngineColor(0.62f, 0.82f, 0.95f);
-        DrawSky(width, height, horizon, camera is null ? height : HorizonRow(camera, height));
+        var zenith = Zenith(horizon);
+        Raylib.ClearBackground(ToRaylib(horizon));
         if (camera is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(zenith), ToRaylib(horizon));
+            DrawCalls = 1;
             return;
+        }
 
         Collect(camera);
         Rlgl.DrawRenderBatchActive();
@@ -88,23 +129,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         SetLighting(camera, horizon);
 
         SetUnlit(false);
-        foreach (var mesh in _order)
-            DrawBatch(mesh, _batches[mesh]);
+        foreach (var batch in _order)
+        {
+            batch.SortNearestFirst();
+            DrawInstances(batch.Mesh!, batch.Items, 0, batch.Count);
+        }
+        DrawLarge();
+        DrawSky(height, zenith, horizon, HorizonRow(camera, height));
         if (_transparent.Count > 0 || _quads.Count > 0)
         {
+            SetUnlit(true);
             Rlgl.DisableDepthMask();
-            DrawBatch(_particleDisc, _transparent);
-            DrawBatch(_particleQuad, _quads);
+            DrawInstances(_particleDisc, _transparent.Items, 0, _transparent.Count);
+            DrawInstances(_particleQuad, _quads.Items, 0, _quads.Count);
             Rlgl.EnableDepthMask();
+            SetUnlit(false);
         }
         Raylib.EndMode3D();
         _meshes.EndFrame();
+        if (_frame % SWEEP_FRAMES == 0)
+            Sweep();
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
+        Raylib.UnloadMesh(_skyTriangle);
         Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_skyShader);
     }
 
     private Camera? FindCamera()
@@ -118,15 +170,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return null;
     }
 
-    private static void DrawSky(int width, int height, EngineColor horizon, int horizonRow)
+    /// <summary>Deeper blue overhead; the camera's background colour is the horizon, which the fog also fades to.</summary>
+    private static EngineColor Zenith(EngineColor horizon) =>
+        new(horizon.R * 0.45f, horizon.G * 0.62f, Math.Min(horizon.B * 1.05f, 1f));
+
+    /// <summary>
+    /// The gradient from the zenith down to the horizon row, flat below it, where nothing nearer was drawn: the far
+    /// ground melts into the sky instead of meeting it at a line, and hidden sky costs nothing.
+    /// </summary>
+    private void DrawSky(int height, EngineColor zenith, EngineColor horizon, int horizonRow)
     {
-        // Deeper blue overhead, the camera's background colour at the horizon, which the fog also fades to,
-        // so the far ground melts into the sky instead of meeting it at a line.
-        var zenith = new EngineColor(horizon.R * 0.45f, horizon.G * 0.62f, Math.Min(horizon.B * 1.05f, 1f));
-        var row = Math.Clamp(horizonRow, 0, height);
-        Raylib.ClearBackground(ToRaylib(horizon));
-        if (row > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, row, ToRaylib(zenith), ToRaylib(horizon));
+        SetSkyVec3(_zenithLoc, new Vector3(zenith.R, zenith.G, zenith.B));
+        SetSkyVec3(_horizonLoc, new Vector3(horizon.R, horizon.G, horizon.B));
+        Raylib.SetShaderValue(_skyShader, _horizonRowLoc, (float)Math.Clamp(horizonRow, 0, height), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_skyShader, _screenHeightLoc, (float)height, ShaderUniformDataType.Float);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(_skyTriangle, _skyMaterial, Matrix4x4.Identity);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        DrawCalls++;
     }
 
     /// <summary>The pixel row (from the top) where the camera sees the horizon: far away, level with the eye.</summary>
@@ -143,51 +206,118 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Collect(Camera camera)
     {
-        foreach (var list in _batches.Values)
-            list.Clear();
+        foreach (var batch in _order)
+            batch.Clear();
         _order.Clear();
+        _large.Clear();
         _transparent.Clear();
         _quads.Clear();
-        foreach (var scene in _runtime.Scenes.LoadedScenes)
+        var frustum = Frustum.Of(camera);
+        var eye = camera.Transform.Position;
+        var forward = camera.Transform.Forward;
+        var scenes = _runtime.Scenes.LoadedScenes;
+        for (var s = 0; s < scenes.Count; s++)
         {
-            var objects = scene.Objects;
-            for (var i = 0; i < objects.Count; i++)
+            var drawables = scenes[s].Drawables;
+            for (var i = 0; i < drawables.Count; i++)
             {
-                var obj = objects[i];
-                if (!obj.ActiveInHierarchy || obj.IsDestroyed)
-                    continue;
-                var components = obj.Components;
-                for (var c = 0; c < components.Count; c++)
+                switch (drawables[i])
                 {
-                    switch (components[c])
-                    {
-                        case MeshRenderer { IsVisible: true } renderer when renderer.Mesh is { } mesh:
-                            Add(mesh, renderer.Transform.LocalToWorld, renderer.GetSharedMaterial(0).Color);
+                    case MeshRenderer { IsVisible: true } renderer when renderer.Mesh is { } mesh && !renderer.SceneObject.IsDestroyed:
+                        var placed = Place(renderer, mesh);
+                        if (!frustum.Intersects(placed.Center, placed.Radius))
+                        {
+                            Culled++;
                             break;
-                        case SkinnedMeshRenderer { IsVisible: true, SharedMesh: not null } skinned:
-                            var baked = _baked.GetValue(skinned, static s => new EngineMesh(s.SharedMesh!.Name + " (baked)"));
-                            skinned.BakeMesh(baked);
-                            Add(baked, skinned.Transform.LocalToWorld, skinned.GetSharedMaterial(0).Color);
-                            break;
-                        case ParticleSystem system when system.ParticleCount > 0:
-                            AddParticles(system, camera);
-                            break;
-                    }
+                        }
+                        // Depth of the far side: small things in front come first, big occluders behind them last.
+                        var key = Vector3.Dot(placed.Center - eye, forward) + placed.Radius;
+                        var packed = WithColor(placed.Packed, renderer.GetSharedMaterial(0).Color);
+                        if (placed.Radius > LARGE_RADIUS)
+                            _large.Add(packed, key, mesh);
+                        else
+                            BatchOf(mesh).Add(packed, key, mesh);
+                        break;
+                    case SkinnedMeshRenderer { IsVisible: true, SharedMesh: not null } skinned when !skinned.SceneObject.IsDestroyed:
+                        var baked = _baked.GetValue(skinned, static s => new EngineMesh(s.SharedMesh!.Name + " (baked)"));
+                        skinned.BakeMesh(baked);
+                        var at = skinned.Transform.Position;
+                        BatchOf(baked).Add(WithColor(ClipSpace.ToRaylib(skinned.Transform.LocalToWorld), skinned.GetSharedMaterial(0).Color),
+                            Vector3.Dot(at - eye, forward), baked);
+                        break;
+                    case ParticleSystem { ParticleCount: > 0 } system when system.SceneObject.ActiveInHierarchy && !system.SceneObject.IsDestroyed:
+                        AddParticles(system, camera);
+                        break;
                 }
             }
         }
     }
 
-    private void Add(EngineMesh mesh, Matrix4x4 world, EngineColor color)
+    /// <summary>The renderer's packed matrix and world bounding sphere, worked out again only when it moved or changed mesh.</summary>
+    private Placement Place(MeshRenderer renderer, EngineMesh mesh)
     {
-        if (!_batches.TryGetValue(mesh, out var list))
+        var transform = renderer.Transform;
+        if (!_placements.TryGetValue(renderer, out var placement))
         {
-            list = [];
-            _batches.Add(mesh, list);
+            placement = new Placement();
+            _placements.Add(renderer, placement);
         }
-        if (list.Count == 0)
-            _order.Add(mesh);
-        list.Add(Pack(world, color));
+        if (placement.TransformVersion != transform.Version || placement.Mesh != mesh || placement.MeshVersion != mesh.Version)
+        {
+            var world = transform.LocalToWorld;
+            var (center, radius) = mesh.BoundingSphere();
+            var scale = MathF.Sqrt(MathF.Max(
+                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            placement.Center = Vector3.Transform(center, world);
+            placement.Radius = radius * scale;
+            placement.Packed = ClipSpace.ToRaylib(world);
+            placement.TransformVersion = transform.Version;
+            placement.Mesh = mesh;
+            placement.MeshVersion = mesh.Version;
+        }
+        return placement;
+    }
+
+    private void Sweep()
+    {
+        foreach (var (renderer, _) in _placements)
+        {
+            if (renderer.IsDestroyed)
+                _gone.Add(renderer);
+        }
+        foreach (var renderer in _gone)
+            _placements.Remove(renderer);
+        _gone.Clear();
+    }
+
+    private Batch BatchOf(EngineMesh mesh)
+    {
+        if (!_batches.TryGetValue(mesh, out var batch))
+        {
+            batch = new Batch(mesh);
+            _batches.Add(mesh, batch);
+        }
+        if (batch.Count == 0)
+            _order.Add(batch);
+        return batch;
+    }
+
+    /// <summary>The occluders nearest first, a mesh's consecutive ones in one draw.</summary>
+    private void DrawLarge()
+    {
+        var count = _large.Count;
+        if (count == 0)
+            return;
+        _large.SortNearestFirst();
+        var from = 0;
+        for (var i = 1; i <= count; i++)
+        {
+            if (i < count && _large.Meshes[i] == _large.Meshes[from])
+                continue;
+            DrawInstances(_large.Meshes[from]!, _large.Items, from, i - from);
+            from = i;
+        }
     }
 
     private void AddParticles(ParticleSystem system, Camera camera)
@@ -203,7 +333,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var world = Matrix4x4.CreateScale(p.Size * system.QuadAspect, p.Size, 1f)
                     * Matrix4x4.CreateFromQuaternion(turn * p.Rotation)
                     * Matrix4x4.CreateTranslation(position);
-                _quads.Add(Pack(world, p.Color));
+                _quads.Add(Pack(world, p.Color), 0f, _particleQuad);
             }
             return;
         }
@@ -212,36 +342,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var position = Vector3.Transform(p.Position, toWorld);
             var world = Matrix4x4.CreateScale(p.Size) * facing * Matrix4x4.CreateTranslation(position);
-            _transparent.Add(Pack(world, p.Color));
+            _transparent.Add(Pack(world, p.Color), 0f, _particleDisc);
         }
     }
 
     /// <summary>A placement in raylib's layout with the colour in its bottom row (see the vertex shader).</summary>
-    private static Matrix4x4 Pack(Matrix4x4 world, EngineColor color)
+    private static Matrix4x4 Pack(Matrix4x4 world, EngineColor color) => WithColor(ClipSpace.ToRaylib(world), color);
+
+    private static Matrix4x4 WithColor(Matrix4x4 packed, EngineColor color)
     {
-        var m = ClipSpace.ToRaylib(world);
-        m.M41 = color.R;
-        m.M42 = color.G;
-        m.M43 = color.B;
-        m.M44 = color.A;
-        return m;
+        packed.M41 = color.R;
+        packed.M42 = color.G;
+        packed.M43 = color.B;
+        packed.M44 = color.A;
+        return packed;
     }
 
-    private void DrawBatch(EngineMesh mesh, List<Matrix4x4> instances)
+    private void DrawInstances(EngineMesh mesh, Matrix4x4[] items, int from, int count)
     {
-        if (instances.Count == 0 || !_meshes.TryGet(mesh, out var gpu))
+        if (count == 0 || !_meshes.TryGet(mesh, out var gpu))
             return;
-        if (_upload.Length < instances.Count)
-            _upload = new Matrix4x4[Math.Max(instances.Count, _upload.Length * 2)];
-        instances.CopyTo(_upload);
-        var particles = mesh == _particleDisc || mesh == _particleQuad;
-        if (particles)
-            SetUnlit(true);
-        fixed (Matrix4x4* p = _upload)
-            Raylib.DrawMeshInstanced(gpu, _material, p, instances.Count);
+        fixed (Matrix4x4* p = &items[from])
+            Raylib.DrawMeshInstanced(gpu, _material, p, count);
         DrawCalls++;
-        if (particles)
-            SetUnlit(false);
     }
 
     private void SetLighting(Camera camera, EngineColor horizon)
@@ -263,6 +386,106 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetUnlit(bool unlit) => Raylib.SetShaderValue(_shader, _unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
 
     private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+
+    private void SetSkyVec3(int location, Vector3 value) => Raylib.SetShaderValue(_skyShader, location, value, ShaderUniformDataType.Vec3);
+
+    /// <summary>One triangle over the whole screen, in clip space already: the sky shader places it at the far plane.</summary>
+    private static GpuMesh BuildSkyTriangle()
+    {
+        var mesh = new GpuMesh
+        {
+            VertexCount = 3,
+            TriangleCount = 1,
+            Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float)),
+        };
+        ReadOnlySpan<float> corners = [-1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f];
+        for (var i = 0; i < corners.Length; i++)
+            mesh.Vertices[i] = corners[i];
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>What one draw list holds this frame: packed placements with their sort keys (and meshes, for the mixed list).</summary>
+    private sealed class Batch(EngineMesh? mesh)
+    {
+        public EngineMesh? Mesh { get; } = mesh;
+
+        public Matrix4x4[] Items { get; private set; } = new Matrix4x4[16];
+
+        public EngineMesh?[] Meshes { get; private set; } = new EngineMesh?[16];
+
+        public int Count { get; private set; }
+
+        private float[] _keys = new float[16];
+        private int[] _order = [];
+        private Matrix4x4[] _items = [];
+        private EngineMesh?[] _meshes = [];
+
+        public void Add(Matrix4x4 item, float key, EngineMesh mesh)
+        {
+            if (Count == Items.Length)
+            {
+                var size = Count * 2;
+                var items = Items;
+                var meshes = Meshes;
+                Array.Resize(ref items, size);
+                Array.Resize(ref meshes, size);
+                Array.Resize(ref _keys, size);
+                Items = items;
+                Meshes = meshes;
+            }
+            Items[Count] = item;
+            Meshes[Count] = mesh;
+            _keys[Count] = key;
+            Count++;
+        }
+
+        /// <summary>Nearest first, so the depth test turns away what later draws would have covered anyway.</summary>
+        public void SortNearestFirst()
+        {
+            if (Count < 2)
+                return;
+            if (Mesh is not null)
+            {
+                Array.Sort(_keys, Items, 0, Count);
+                return;
+            }
+            // The mixed list's meshes move with their placements: sort an order, then lay both out in it.
+            if (_order.Length < Count)
+            {
+                _order = new int[Items.Length];
+                _items = new Matrix4x4[Items.Length];
+                _meshes = new EngineMesh?[Items.Length];
+            }
+            for (var i = 0; i < Count; i++)
+                _order[i] = i;
+            Array.Sort(_keys, _order, 0, Count);
+            Array.Copy(Items, _items, Count);
+            Array.Copy(Meshes, _meshes, Count);
+            for (var i = 0; i < Count; i++)
+            {
+                Items[i] = _items[_order[i]];
+                Meshes[i] = _meshes[_order[i]];
+            }
+            Array.Clear(_meshes, 0, Count);
+        }
+
+        public void Clear()
+        {
+            Array.Clear(Meshes, 0, Count);
+            Count = 0;
+        }
+    }
+
+    private sealed class Placement
+    {
+        public int TransformVersion = -1;
+        public EngineMesh? Mesh;
+        public int MeshVersion;
+        public Matrix4x4 Packed;
+        public Vector3 Center;
+        public float Radius;
+    }
 
     private static EngineMesh BuildDisc()
     {

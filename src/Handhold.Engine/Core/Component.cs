@@ -31,6 +31,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => _sceneObject = owner;
 
+    /// <summary>Kept in its scene's <see cref="Scene.Drawables"/>, so the host finds what to draw without walking every object.</summary>
+    internal virtual bool IsDrawable => false;
+
     /// <summary>Called by the engine when the owning object becomes active or inactive in the hierarchy.</summary>
     internal virtual void OnHierarchyActiveChanged(bool active)
     {

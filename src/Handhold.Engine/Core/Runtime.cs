@@ -353,6 +353,7 @@ public sealed class Runtime : IDisposable
         var owner = component.SceneObject;
         FinishComponent(component);
         owner.RemoveComponentEntry(component);
+        owner.Scene.OnComponentRemoved(component);
     }
 
     private void FinishComponent(Component c)

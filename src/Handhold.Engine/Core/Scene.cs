@@ -11,6 +11,7 @@ public sealed class Scene
 {
     private readonly List<SceneObject> _objects = [];
     private readonly List<SceneObject> _roots = [];
+    private readonly List<Component> _drawables = [];
 
     internal Scene(Runtime runtime, string name, int buildIndex, ulong seed)
     {
@@ -56,6 +57,12 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Objects => _objects;
 
     public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>
+    /// Every live renderer and particle system of the scene, in the order they were added, whether or not they are
+    /// visible now: what the host draws from each frame.
+    /// </summary>
+    public IReadOnlyList<Component> Drawables => _drawables;
 
     public SceneObject CreateObject(string name, Transform? parent = null)
     {
@@ -134,6 +141,8 @@ public sealed class Scene
 
     internal void OnComponentAdded(Component component)
     {
+        if (component.IsDrawable)
+            _drawables.Add(component);
         if (component is SceneBehaviour b && !HooksDeferred)
             Runtime.TryWake(b);
         else if (component is not SceneBehaviour && component.SceneObject.ActiveInHierarchy)
@@ -185,7 +194,21 @@ public sealed class Scene
     {
         _roots.Remove(obj);
         foreach (var o in obj.SelfAndDescendants())
+        {
             _objects.Remove(o);
+            foreach (var c in o.Components)
+            {
+                if (c.IsDrawable)
+                    _drawables.Remove(c);
+            }
+        }
+    }
+
+    /// <summary>A component destroyed on its own, its object staying.</summary>
+    internal void OnComponentRemoved(Component component)
+    {
+        if (component.IsDrawable)
+            _drawables.Remove(component);
     }
 
     /// <summary>Adopts a root object and its descendants from another scene.</summary>
@@ -196,6 +219,11 @@ public sealed class Scene
         {
             o.Scene = this;
             _objects.Add(o);
+            foreach (var c in o.Components)
+            {
+                if (c.IsDrawable)
+                    _drawables.Add(c);
+            }
         }
     }
 

@@ -13,6 +13,9 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // The world matrix is read far more often than objects move (drawing reads every renderer's every frame).
+    private Matrix4x4 _localToWorld;
+    private bool _localToWorldValid;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -87,16 +90,24 @@ public sealed class Transform
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
-    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them).</summary>
+    /// <summary>Local-to-world matrix (row vectors, as System.Numerics uses them); kept until the transform moves.</summary>
     public Matrix4x4 LocalToWorld
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
-                        Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            if (!_localToWorldValid)
+            {
+                var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                            Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
+                _localToWorldValid = true;
+            }
+            return _localToWorld;
         }
     }
+
+    /// <summary>Grows whenever this transform or an ancestor moves, turns, scales or is reparented.</summary>
+    public int Version { get; private set; }
 
     public Vector3 TransformPoint(Vector3 local)
     {
@@ -205,13 +216,29 @@ public sealed class Transform
     {
         Parent?._children.Remove(this);
         Parent = null;
+        Invalidate();
     }
 
     private void NotifyChanged()
     {
+        // The whole subtree is marked before anyone hears of it: a listener reading a child's matrix gets the new one.
+        Invalidate();
+        RaiseChanged();
+    }
+
+    private void Invalidate()
+    {
+        _localToWorldValid = false;
+        Version++;
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].Invalidate();
+    }
+
+    private void RaiseChanged()
+    {
         Changed?.Invoke(this);
-        foreach (var child in _children)
-            child.NotifyChanged();
+        for (var i = 0; i < _children.Count; i++)
+            _children[i].RaiseChanged();
     }
 
     private static Vector3 SafeScale(Vector3 s) =>

@@ -12,6 +12,8 @@ public sealed class Mesh
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private int[] _indices = [];
+    private int _sphereVersion = -1;
+    private (Vector3 Center, float Radius) _sphere;
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -84,5 +86,20 @@ public sealed class Mesh
             max = Vector3.Max(max, v);
         }
         return (min, max);
+    }
+
+    /// <summary>A sphere round every vertex (the middle of <see cref="Bounds"/>), kept until the mesh changes.</summary>
+    public (Vector3 Center, float Radius) BoundingSphere()
+    {
+        if (_sphereVersion == Version)
+            return _sphere;
+        var (min, max) = Bounds();
+        var center = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var v in _vertices)
+            radius = MathF.Max(radius, Vector3.DistanceSquared(v, center));
+        _sphere = (center, MathF.Sqrt(radius));
+        _sphereVersion = Version;
+        return _sphere;
     }
 }

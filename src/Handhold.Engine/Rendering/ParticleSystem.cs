@@ -14,6 +14,8 @@ public sealed class ParticleSystem : SceneBehaviour
     /// <summary>Metres per second squared, downward in world space, scaled by <see cref="GravityModifier"/>.</summary>
     public const float GRAVITY = 9.81f;
 
+    internal override bool IsDrawable => true;
+
     private Particle[] _particles = new Particle[1000];
     // Room for a few sub-systems from the start, so the first Play in the middle of a level allocates nothing.
     private readonly List<ParticleSystem> _children = new(4);

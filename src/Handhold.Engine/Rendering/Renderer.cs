@@ -20,6 +20,8 @@ public abstract class Renderer : Component
         _owned = [true];
     }
 
+    internal override bool IsDrawable => true;
+
     /// <summary>A disabled renderer is not drawn.</summary>
     public bool Enabled { get; set; } = true;
 

@@ -82,3 +82,48 @@ public class TransformTests
         Assert.False(c.ActiveInHierarchy);
     }
 }
+
+public class TransformWorldMatrixTests
+{
+    [Fact]
+    public void TheKeptWorldMatrix_FollowsEveryMoveOfTheObjectOrAnAncestor_EvenInsideAParentsChangedListener()
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Load("t", _ => { });
+        var parent = scene.CreateObject("p").Transform;
+        var child = scene.CreateObject("c", parent).Transform;
+        child.LocalPosition = new Vector3(1f, 0f, 0f);
+        Near(new Vector3(1f, 0f, 0f), Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+
+        // A listener on the parent reads the child before the child hears of the move itself.
+        Vector3? seenByListener = null;
+        parent.Changed += _ => seenByListener = Vector3.Transform(Vector3.Zero, child.LocalToWorld);
+        var version = child.Version;
+        parent.LocalPosition = new Vector3(0f, 5f, 0f);
+        Near(new Vector3(1f, 5f, 0f), seenByListener!.Value);
+        Assert.True(child.Version > version);
+
+        parent.LocalRotation = EulerMath.FromEuler(0f, 90f, 0f);
+        parent.LocalScale = new Vector3(2f, 2f, 2f);
+        // Turned right (+X becomes -Z) and doubled: the child's offset is now two units back.
+        Near(new Vector3(0f, 5f, -2f), Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+
+        var other = scene.CreateObject("o").Transform;
+        other.LocalPosition = new Vector3(10f, 0f, 0f);
+        child.SetParent(other, worldPositionStays: false);
+        Near(new Vector3(11f, 0f, 0f), Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+        Near(child.Position, Vector3.Transform(Vector3.Zero, child.LocalToWorld));
+    }
+
+    [Fact]
+    public void ReadingTheWorldMatrixOfAnObjectThatStaysStill_KeepsItsVersion()
+    {
+        using var host = new HeadlessHost();
+        var t = host.Load("t", _ => { }).CreateObject("o").Transform;
+        t.LocalPosition = Vector3.One;
+        var version = t.Version;
+        _ = t.LocalToWorld;
+        _ = t.LocalToWorld;
+        Assert.Equal(version, t.Version);
+    }
+}
