@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Handhold.Engine.Audio;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
@@ -98,6 +99,9 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Clears the window and draws nothing else: the benchmark's empty frame, what the machine manages bare.</summary>
     public bool DrawNothing { get; set; }
 
+    /// <summary>Where the last frame's time went on this thread.</summary>
+    public FrameSplit LastFrame { get; private set; }
+
     /// <summary>Called after each frame is drawn, with the real seconds that frame took.</summary>
     public Action<float>? FrameDrawn { get; set; }
 
@@ -111,19 +115,30 @@ internal sealed class DesktopHost : IDisposable
             var width = Math.Max(Raylib.GetScreenWidth(), 1);
             var height = Math.Max(Raylib.GetScreenHeight(), 1);
             Screen.Of(_runtime).SetSize(width, height);
+            var started = Stopwatch.GetTimestamp();
+            var bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
             // Raylib's frame time is already the real time since the last frame; the clock caps long hitches.
             _runtime.RunFrame(FixedFrameDelta ?? Raylib.GetFrameTime());
+            var simulated = Stopwatch.GetTimestamp();
+            var bytesSimulated = GC.GetAllocatedBytesForCurrentThread();
 
             Raylib.BeginDrawing();
+            long scened, uied, bytesScened;
             if (DrawNothing)
             {
                 Raylib.ClearBackground(Color.Black);
+                scened = uied = Stopwatch.GetTimestamp();
+                bytesScened = GC.GetAllocatedBytesForCurrentThread();
             }
             else
             {
                 _scene.Draw(width, height);
+                scened = Stopwatch.GetTimestamp();
+                bytesScened = GC.GetAllocatedBytesForCurrentThread();
                 _ui.Draw(height);
+                uied = Stopwatch.GetTimestamp();
             }
+            var bytesDrawn = GC.GetAllocatedBytesForCurrentThread();
             count++;
             var last = frames is { } n && count >= n;
             if (last && screenshot is not null && !SaveScreenshot(screenshot))
@@ -132,6 +147,9 @@ internal sealed class DesktopHost : IDisposable
                 return 1;
             }
             Raylib.EndDrawing();
+            LastFrame = new FrameSplit(Stopwatch.GetElapsedTime(started, simulated), Stopwatch.GetElapsedTime(simulated, scened),
+                Stopwatch.GetElapsedTime(scened, uied), Stopwatch.GetElapsedTime(uied),
+                bytesSimulated - bytesAtStart, bytesScened - bytesSimulated, bytesDrawn - bytesScened);
             AfterPoll();
             FrameDrawn?.Invoke(Raylib.GetFrameTime());
             if (last || ShouldStop?.Invoke() == true)
@@ -250,3 +268,12 @@ internal sealed class DesktopHost : IDisposable
 
     private bool SaveScreenshot(string path) => Screenshot.Save(path, _log);
 }
+
+/// <summary>
+/// One frame on the frame loop's thread: the game's frame, handing the 3D scene and the UI to GL, and the end of the
+/// frame, where software GL rasterises what it was handed and the window shows it; and what the first three allocated.
+/// Software GL may still be busy with the frame before when the next one starts, so a clear can wait for it: the
+/// parts tell where the thread was, not what the rasteriser was doing.
+/// </summary>
+internal readonly record struct FrameSplit(
+    TimeSpan Simulation, TimeSpan Scene, TimeSpan Ui, TimeSpan Present, long SimulationBytes, long SceneBytes, long UiBytes);

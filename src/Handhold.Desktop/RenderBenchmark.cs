@@ -56,13 +56,15 @@ internal static class RenderBenchmark
                 }
                 var session = LevelSession.Start(runtime, recording);
                 session.Playback(recording);
-                var (empty, drawn, drawCalls, bytes) = Measure(host);
+                var (empty, drawn, drawCalls, bytes, split) = Measure(host);
                 if (empty <= 0f || drawn <= 0f)
                     return 1;
                 allEmpty.Add(empty);
                 measured++;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {name,-14} {drawn,6:F1} fps  empty {empty,6:F1} fps  {drawn / empty,5:F2} of empty  {drawCalls,3} draw calls  {bytes,6:F1} bytes per frame"));
+                    $"  {name,-14} {drawn,6:F1} fps  empty {empty,6:F1} fps  {drawn / empty,5:F2} of empty  {drawCalls,3} draw calls  {bytes,6:F1} bytes per frame  " +
+                    $"ms: game {split.Simulation.TotalMilliseconds:F2} 3D {split.Scene.TotalMilliseconds:F2} UI {split.Ui.TotalMilliseconds:F2} end {split.Present.TotalMilliseconds:F2}  " +
+                    $"bytes: game {split.SimulationBytes} 3D {split.SceneBytes} UI {split.UiBytes}"));
             }
             if (allEmpty.Count > 0)
             {
@@ -74,8 +76,9 @@ internal static class RenderBenchmark
         return measured > 0 ? 0 : 1;
     }
 
-    private static (float Empty, float Drawn, int DrawCalls, double BytesPerFrame) Measure(DesktopHost host)
+    private static (float Empty, float Drawn, int DrawCalls, double BytesPerFrame, FrameSplit Split) Measure(DesktopHost host)
     {
+        var splits = new List<FrameSplit>(ROUNDS * LEVEL_FRAMES);
         var empty = new List<float>(ROUNDS * EMPTY_FRAMES);
         var drawn = new List<float>(ROUNDS * LEVEL_FRAMES);
         var drawCalls = new List<int>(ROUNDS * LEVEL_FRAMES);
@@ -85,6 +88,7 @@ internal static class RenderBenchmark
         {
             drawn.Add(dt);
             drawCalls.Add(host.DrawCalls);
+            splits.Add(host.LastFrame);
         };
         host.DrawNothing = false;
         host.Run(WARMUP, null);
@@ -104,7 +108,7 @@ internal static class RenderBenchmark
             bytes += GC.GetAllocatedBytesForCurrentThread() - from;
         }
         host.FrameDrawn = null;
-        return (Rate(empty), Rate(drawn), Median(drawCalls), drawn.Count > 0 ? (double)bytes / drawn.Count : 0);
+        return (Rate(empty), Rate(drawn), Median(drawCalls), drawn.Count > 0 ? (double)bytes / drawn.Count : 0, MedianSplit(splits));
     }
 
     private static float Rate(List<float> frameTimes)
@@ -114,6 +118,21 @@ internal static class RenderBenchmark
         frameTimes.Sort();
         var median = frameTimes[frameTimes.Count / 2];
         return median > 0f ? 1f / median : 0f;
+    }
+
+    /// <summary>Each part's own median: they need not come from the same frame.</summary>
+    private static FrameSplit MedianSplit(List<FrameSplit> splits)
+    {
+        if (splits.Count == 0)
+            return default;
+        static TimeSpan Of(List<FrameSplit> all, Func<FrameSplit, TimeSpan> part)
+        {
+            var values = all.Select(part).Order().ToList();
+            return values[values.Count / 2];
+        }
+        return new FrameSplit(Of(splits, s => s.Simulation), Of(splits, s => s.Scene), Of(splits, s => s.Ui), Of(splits, s => s.Present),
+            Sum(splits, s => s.SimulationBytes), Sum(splits, s => s.SceneBytes), Sum(splits, s => s.UiBytes));
+        static long Sum(List<FrameSplit> all, Func<FrameSplit, long> part) => all.Sum(part) / all.Count;
     }
 
     private static int Median(List<int> values)

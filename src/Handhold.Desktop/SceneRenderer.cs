@@ -29,6 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FOG_DENSITY = 0.018f;
     // Bigger than this (world radius) and a mesh is an occluder: drawn on its own, after the small things in front.
     private const float LARGE_RADIUS = 3f;
+    // Round shapes smaller than this on screen (radius, pixels) are drawn with fewer faces: software GL pays for
+    // every triangle, and a hold far up the wall needs no more than a dozen sides to look round.
+    private const float COARSE_BELOW_PIXELS = 28f;
     // Cached placements of renderers destroyed since are let go this often.
     private const int SWEEP_FRAMES = 600;
 
@@ -46,6 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Batch _quads;
     private readonly Dictionary<Renderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
     private readonly List<Renderer> _gone = [];
+    private readonly Dictionary<EngineMesh, int> _perMesh = new(ReferenceEqualityComparer.Instance);
     private readonly ConditionalWeakTable<SkinnedMeshRenderer, EngineMesh> _baked = [];
     private readonly EngineMesh _particleDisc = BuildDisc();
     private readonly EngineMesh _particleQuad = BuildQuad();
@@ -95,6 +99,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
         _skyTriangle = BuildSkyTriangle();
+        _runtime.Scenes.SceneLoaded += Prepare;
+        _runtime.Scenes.SceneUnloading += Forget;
     }
 
     /// <summary>Draw calls the last <see cref="Draw"/> submitted: one per batch of meshes, the sky, the particles.</summary>
@@ -153,6 +159,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        _runtime.Scenes.SceneLoaded -= Prepare;
+        _runtime.Scenes.SceneUnloading -= Forget;
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyTriangle);
         Raylib.UnloadShader(_shader);
@@ -215,6 +223,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var frustum = Frustum.Of(camera);
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
+        // Pixels of screen height per unit of size at unit depth.
+        var pixelsPerUnit = Screen.Of(_runtime).Height * 0.5f / MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f);
         var scenes = _runtime.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
@@ -230,8 +240,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                             Culled++;
                             break;
                         }
+                        var depth = Vector3.Dot(placed.Center - eye, forward);
+                        if (renderer.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder &&
+                            placed.Radius * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
+                            mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
                         // Depth of the far side: small things in front come first, big occluders behind them last.
-                        var key = Vector3.Dot(placed.Center - eye, forward) + placed.Radius;
+                        var key = depth + placed.Radius;
                         var packed = WithColor(placed.Packed, renderer.GetSharedMaterial(0).Color);
                         if (placed.Radius > LARGE_RADIUS)
                             _large.Add(packed, key, mesh);
@@ -253,15 +267,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>The renderer's packed matrix and world bounding sphere, worked out again only when it moved or changed mesh.</summary>
-    private Placement Place(MeshRenderer renderer, EngineMesh mesh)
+    /// <summary>
+    /// Makes room for every renderer of a new scene, shown or not, while it loads: one that first appears in play
+    /// (a hidden marker switched on) then costs the frame nothing.
+    /// </summary>
+    private void Prepare(Scene scene)
     {
-        var transform = renderer.Transform;
+        var drawables = scene.Drawables;
+        _perMesh.Clear();
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is not MeshRenderer { Mesh: { } mesh } renderer)
+                continue;
+            PlacementOf(renderer);
+            _perMesh[mesh] = _perMesh.GetValueOrDefault(mesh) + 1;
+            if (renderer.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder)
+            {
+                var coarse = MeshBuilder.CoarsePrimitive(renderer.Kind);
+                _perMesh[coarse] = _perMesh.GetValueOrDefault(coarse) + 1;
+            }
+        }
+        // Room for every renderer of each mesh at once, and for all of them among the occluders.
+        foreach (var (mesh, count) in _perMesh)
+        {
+            if (!_batches.TryGetValue(mesh, out var batch))
+            {
+                batch = new Batch(mesh);
+                _batches.Add(mesh, batch);
+            }
+            batch.EnsureCapacity(count);
+        }
+        _large.EnsureCapacity(drawables.Count);
+        _perMesh.Clear();
+    }
+
+    private void Forget(Scene scene)
+    {
+        var drawables = scene.Drawables;
+        for (var i = 0; i < drawables.Count; i++)
+        {
+            if (drawables[i] is MeshRenderer renderer)
+                _placements.Remove(renderer);
+        }
+    }
+
+    private Placement PlacementOf(MeshRenderer renderer)
+    {
         if (!_placements.TryGetValue(renderer, out var placement))
         {
             placement = new Placement();
             _placements.Add(renderer, placement);
         }
+        return placement;
+    }
+
+    /// <summary>The renderer's packed matrix and world bounding sphere, worked out again only when it moved or changed mesh.</summary>
+    private Placement Place(MeshRenderer renderer, EngineMesh mesh)
+    {
+        var transform = renderer.Transform;
+        var placement = PlacementOf(renderer);
         if (placement.TransformVersion != transform.Version || placement.Mesh != mesh || placement.MeshVersion != mesh.Version)
         {
             var world = transform.LocalToWorld;
@@ -417,27 +481,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int Count { get; private set; }
 
         private float[] _keys = new float[16];
-        private int[] _order = [];
-        private Matrix4x4[] _items = [];
-        private EngineMesh?[] _meshes = [];
+        private int[] _order = new int[16];
+        private Matrix4x4[] _items = new Matrix4x4[16];
+        private EngineMesh?[] _meshes = new EngineMesh?[16];
+
+        public void EnsureCapacity(int capacity)
+        {
+            if (capacity > Items.Length)
+                Grow(Math.Max(capacity, Items.Length * 2));
+        }
 
         public void Add(Matrix4x4 item, float key, EngineMesh mesh)
         {
             if (Count == Items.Length)
-            {
-                var size = Count * 2;
-                var items = Items;
-                var meshes = Meshes;
-                Array.Resize(ref items, size);
-                Array.Resize(ref meshes, size);
-                Array.Resize(ref _keys, size);
-                Items = items;
-                Meshes = meshes;
-            }
+                Grow(Count * 2);
             Items[Count] = item;
             Meshes[Count] = mesh;
             _keys[Count] = key;
             Count++;
+        }
+
+        private void Grow(int size)
+        {
+            var items = Items;
+            var meshes = Meshes;
+            Array.Resize(ref items, size);
+            Array.Resize(ref meshes, size);
+            Array.Resize(ref _keys, size);
+            Items = items;
+            Meshes = meshes;
+            if (Mesh is null)
+            {
+                // The mixed list sorts through an order and lays out again: room for that too, now rather than mid-frame.
+                _order = new int[size];
+                _items = new Matrix4x4[size];
+                _meshes = new EngineMesh?[size];
+            }
         }
 
         /// <summary>Nearest first, so the depth test turns away what later draws would have covered anyway.</summary>
@@ -451,12 +530,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 return;
             }
             // The mixed list's meshes move with their placements: sort an order, then lay both out in it.
-            if (_order.Length < Count)
-            {
-                _order = new int[Items.Length];
-                _items = new Matrix4x4[Items.Length];
-                _meshes = new EngineMesh?[Items.Length];
-            }
             for (var i = 0; i < Count; i++)
                 _order[i] = i;
             Array.Sort(_keys, _order, 0, Count);

@@ -10,6 +10,9 @@ public static class MeshBuilder
 {
     private const int ROUND_SEGMENTS = 16;
     private const int SPHERE_RINGS = 8;
+    // Enough for a shape a few dozen pixels across: its outline stays within about a pixel of the fine one's.
+    private const int COARSE_SEGMENTS = 10;
+    private const int COARSE_RINGS = 6;
 
     private static readonly Lazy<Mesh>[] _primitives =
     [
@@ -20,6 +23,25 @@ public static class MeshBuilder
         new(() => Cylinder(0.5f, 2f)),
         new(() => Plane(1f, 1f)),
     ];
+
+    private static readonly Lazy<Mesh>[] _coarse =
+    [
+        new(() => Sphere(0.5f, COARSE_SEGMENTS, COARSE_RINGS)),
+        new(() => Capsule(0.5f, 2f, COARSE_SEGMENTS, COARSE_RINGS)),
+        new(() => Cylinder(0.5f, 2f, COARSE_SEGMENTS)),
+    ];
+
+    /// <summary>
+    /// The same round shape with fewer faces, for drawing it small on screen; the shape itself for one that is not
+    /// round (a box, a plane) or not built in. Shared like <see cref="Primitive"/>.
+    /// </summary>
+    public static Mesh CoarsePrimitive(MeshKind kind) => kind switch
+    {
+        MeshKind.Sphere => _coarse[0].Value,
+        MeshKind.Capsule => _coarse[1].Value,
+        MeshKind.Cylinder => _coarse[2].Value,
+        _ => Primitive(kind),
+    };
 
     /// <summary>The shared mesh of a built-in shape; an empty mesh for <see cref="MeshKind.Custom"/>. Treat it as read-only.</summary>
     public static Mesh Primitive(MeshKind kind) =>

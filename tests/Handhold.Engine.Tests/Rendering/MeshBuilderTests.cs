@@ -78,4 +78,21 @@ public class MeshBuilderTests
         // Low-poly shapes sit inside the true ones; 16 segments lose a few percent.
         Assert.InRange(volume, exact * 0.9f, exact * 1.0001f);
     }
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void CoarsePrimitive_IsTheSameShapeWithFewerFaces_ForRoundOnes(MeshKind kind, float halfX, float halfY)
+    {
+        var fine = MeshBuilder.Primitive(kind);
+        var coarse = MeshBuilder.CoarsePrimitive(kind);
+        var (min, max) = coarse.Bounds();
+        Assert.Equal(halfX, max.X, 3);
+        Assert.Equal(halfY, max.Y, 3);
+        Assert.Equal(-halfY, min.Y, 3);
+        Assert.Same(coarse, MeshBuilder.CoarsePrimitive(kind));
+        if (kind is MeshKind.Box or MeshKind.Plane)
+            Assert.Same(fine, coarse);
+        else
+            Assert.InRange(coarse.TriangleCount, 1, fine.TriangleCount * 2 / 3);
+    }
 }
