@@ -30,8 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Bigger than this (world radius) and a mesh is an occluder: drawn on its own, after the small things in front.
     private const float LARGE_RADIUS = 3f;
     // Round shapes smaller than this on screen (radius, pixels) are drawn with fewer faces: software GL pays for
-    // every triangle, and a hold far up the wall needs no more than a dozen sides to look round.
-    private const float COARSE_BELOW_PIXELS = 28f;
+    // every triangle, and below it the coarse outline stays within about half a pixel of the fine one.
+    private const float COARSE_BELOW_PIXELS = 12f;
     // Cached placements of renderers destroyed since are let go this often.
     private const int SWEEP_FRAMES = 600;
 
