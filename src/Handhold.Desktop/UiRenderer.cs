@@ -26,6 +26,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly Font _regular;
     private readonly Font _bold;
     private readonly bool _ownsFonts;
+    private readonly UiDrawBatch _batch = new();
     private byte[] _utf8 = new byte[256];
 
     public UiRenderer(Runtime runtime, Log log)
@@ -50,19 +51,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
     }
 
-    /// <summary>
-    /// Batches the last <see cref="Draw"/> sent: raylib gathers 2D shapes into one batch and starts another
-    /// whenever the texture changes, which here is every switch between shapes and text.
-    /// </summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw calls the last <see cref="Draw"/> sent, as counted on the UI's own render batch.</summary>
+    public int DrawCalls => _batch.DrawCalls;
 
     public void Draw(int screenHeight)
     {
-        DrawCalls = 0;
-        var lastWasText = (bool?)null;
         _graphics.Clear();
         UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
-        Rlgl.DrawRenderBatchActive();
+        _batch.Begin();
         // Shapes are wound both ways; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
         foreach (var graphic in _graphics)
@@ -73,12 +69,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (color.A == 0)
                 continue;
             var scale = graphic.Canvas?.ScaleFactor ?? 1f;
-            var isText = graphic is TextLabel;
-            if (lastWasText != isText)
-            {
-                DrawCalls++;
-                lastWasText = isText;
-            }
             var turned = TryTurn(graphic, screenHeight, out var pivot, out var degrees);
             if (turned)
             {
@@ -103,7 +93,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rlgl.PopMatrix();
         }
         DrawFocusRing(screenHeight);
-        Rlgl.DrawRenderBatchActive();
+        _batch.End();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -122,11 +112,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var roundness = Math.Min(0.5f, 40f * scale / Math.Max(Math.Min(ring.Width, ring.Height), 1f));
         Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 12, thick * 2f, new Color(20, 30, 60, 220));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new Color(255, 236, 110, 255));
-        DrawCalls++;
     }
 
     public void Dispose()
     {
+        _batch.Dispose();
         if (!_ownsFonts)
             return;
         Raylib.UnloadFont(_regular);
@@ -163,7 +153,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static Rectangle ToScreen(UiRect rect, int screenHeight) =>
         new(rect.X, ClipSpace.FlipY(rect.Y + rect.Height, screenHeight), rect.Width, rect.Height);
 
-    private static void DrawImage(Image image, Rectangle r, Color color, float scale)
+    private void DrawImage(Image image, Rectangle r, Color color, float scale)
     {
         // Drawn outside its rectangle, and most of all when that has shrunk to nothing.
         if (image.Sprite?.Shape == SpriteShape.RoundHole)
@@ -196,8 +186,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             : image.FillOrigin == 1
                 ? new Rectangle(r.X, r.Y, r.Width, r.Height * amount)
                 : new Rectangle(r.X, r.Y + r.Height * (1f - amount), r.Width, r.Height * amount);
+        _batch.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         ShapePainter.Paint(image.Sprite, r, color, scale);
+        _batch.Flush();
         Raylib.EndScissorMode();
     }
 
