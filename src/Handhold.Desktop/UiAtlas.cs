@@ -47,7 +47,7 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     public Texture2D Texture { get; }
 
-    /// <summary>The white patch shapes are drawn with, in texels.</summary>
+    /// <summary>A white patch, in texels, for shapes drawn without the UI shader (which needs no texel for them).</summary>
     public Rectangle White { get; }
 
     /// <summary>The pixel size glyphs were rasterised at; drawn sizes scale from it.</summary>

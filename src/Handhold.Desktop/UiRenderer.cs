@@ -24,7 +24,11 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly List<Graphic> _graphics = [];
     private readonly UiAtlas _atlas;
     private readonly Shader _shader;
+    private readonly bool _shaderBuilt;
     private readonly bool _shaderOutlines;
+
+    // Where shapes' texture coordinates point, which the shader reads as "no texel, just the colour".
+    private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
     private readonly UiDrawBatch _batch = new();
 
     public UiRenderer(Runtime runtime, Log log)
@@ -43,7 +47,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);
         // A shader that did not build leaves raylib's default in its place, which draws everything but outlines.
-        _shaderOutlines = _shader.Id != Rlgl.GetShaderIdDefault() && _atlas.MaxOutlineReach > 0f;
+        _shaderBuilt = _shader.Id != Rlgl.GetShaderIdDefault();
+        _shaderOutlines = _shaderBuilt && _atlas.MaxOutlineReach > 0f;
     }
 
     /// <summary>Draw calls the last <see cref="Draw"/> sent, as counted on the UI's own render batch.</summary>
@@ -55,7 +60,9 @@ internal sealed unsafe class UiRenderer : IDisposable
         UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
         _batch.Begin();
         Raylib.BeginShaderMode(_shader);
-        if (_atlas.White.Width > 0f)
+        if (_shaderBuilt)
+            Raylib.SetShapesTexture(_atlas.Texture with { Width = 1, Height = 1 }, _shapesSource);
+        else if (_atlas.White.Width > 0f)
             Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         // Shapes are wound both ways; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
@@ -120,7 +127,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         _batch.Dispose();
         _atlas.Dispose();
-        if (_shader.Id != Rlgl.GetShaderIdDefault())
+        if (_shaderBuilt)
             Raylib.UnloadShader(_shader);
     }
 

@@ -22,6 +22,9 @@ internal static class UiShader
         }
         """;
 
+    // Shapes are pointed at texture coordinates far left of the atlas and take no texel: 4x MSAA shades a partly
+    // covered pixel at its centre, which on a thin sliver of a fan lies far outside it, where a coordinate would
+    // run off any small white patch (and the glyphs' own quads must not move to a covered sample instead).
     // An outline quad carries the outline's width in screen pixels as the whole part of its u (every other quad's u
     // lies in [0, 1)). It takes the coverage at the eight offsets the copies used to be drawn at and composes them
     // as eight blends of the same colour would: alpha 1 - (1 - a1)(1 - a2)..., so it looks as the copies did.
@@ -39,6 +42,11 @@ internal static class UiShader
             // Level 0 is all there is; explicit, so the taps need no derivatives inside the branch.
             // One screen pixel in texels along the glyph's own axes, whether or not its quad is turned.
             vec2 pixel = vec2(length(vec2(dFdx(uv.x), dFdy(uv.x))), length(vec2(dFdx(uv.y), dFdy(uv.y)))) * reach;
+            if (fragTexCoord.x < -1.0)
+            {
+                finalColor = fragColor * colDiffuse;
+                return;
+            }
             if (reach < 1.0)
             {
                 finalColor = textureLod(texture0, uv, 0.0) * colDiffuse * fragColor;
