@@ -20,6 +20,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly Vector2[] _outlineDirections =
         [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
 
+    // Where shapes' texture coordinates point, which the shader reads as "no texel, just the colour".
+    private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
+
     private readonly Runtime _runtime;
     private readonly List<Graphic> _graphics = [];
     private readonly UiAtlas _atlas;
@@ -27,8 +30,6 @@ internal sealed unsafe class UiRenderer : IDisposable
     private readonly bool _shaderBuilt;
     private readonly bool _shaderOutlines;
 
-    // Where shapes' texture coordinates point, which the shader reads as "no texel, just the colour".
-    private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
     private readonly UiDrawBatch _batch = new();
 
     public UiRenderer(Runtime runtime, Log log)
