@@ -43,8 +43,8 @@ internal static class ShapePainter
             case SpriteShape.Cross:
                 var arm = radius * 0.75f;
                 var width = radius * 0.38f;
-                Raylib.DrawLineEx(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), width, color);
-                Raylib.DrawLineEx(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), width, color);
+                Line(center + new Vector2(-arm, -arm), center + new Vector2(arm, arm), width, color);
+                Line(center + new Vector2(-arm, arm), center + new Vector2(arm, -arm), width, color);
                 break;
             case SpriteShape.Heart:
                 Heart(center, radius, color);
@@ -58,8 +58,8 @@ internal static class ShapePainter
             case SpriteShape.Check:
                 var w = radius * 0.32f;
                 var knee = center + new Vector2(-radius * 0.2f, radius * 0.45f);
-                Raylib.DrawLineEx(center + new Vector2(-radius * 0.75f, 0f), knee, w, color);
-                Raylib.DrawLineEx(knee, center + new Vector2(radius * 0.8f, -radius * 0.6f), w, color);
+                Line(center + new Vector2(-radius * 0.75f, 0f), knee, w, color);
+                Line(knee, center + new Vector2(radius * 0.8f, -radius * 0.6f), w, color);
                 Raylib.DrawCircleV(knee, w * 0.5f, color);
                 break;
             case SpriteShape.Hand:
@@ -188,7 +188,7 @@ internal static class ShapePainter
             var top = center.Y - radius * (i is 1 or 2 ? 0.92f : 0.8f);
             Raylib.DrawRectangleRounded(new Rectangle(x - finger, top, finger * 2f, palmCenter.Y - top), 1f, 8, color);
         }
-        Raylib.DrawLineEx(palmCenter + new Vector2(-palm * 0.6f, 0f), palmCenter + new Vector2(-radius * 0.95f, -radius * 0.25f), finger * 1.9f, color);
+        Line(palmCenter + new Vector2(-palm * 0.6f, 0f), palmCenter + new Vector2(-radius * 0.95f, -radius * 0.25f), finger * 1.9f, color);
         Raylib.DrawCircleV(palmCenter + new Vector2(-radius * 0.95f, -radius * 0.25f), finger * 0.95f, color);
     }
 
@@ -202,9 +202,41 @@ internal static class ShapePainter
         {
             var a = i * MathF.Tau / teeth;
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
-            Raylib.DrawLineEx(center + dir * (hole + (body - hole) * 0.5f), center + dir * radius, width, color);
+            Line(center + dir * (hole + (body - hole) * 0.5f), center + dir * radius, width, color);
         }
         Raylib.DrawRing(center, hole, body, 0f, 360f, ROUND_SEGMENTS, color);
+    }
+
+    /// <summary>
+    /// A thick line as raylib's DrawLineEx lays it, sent as one quad: raylib sends lines as triangles, and a switch
+    /// between triangles and quads starts another draw call.
+    /// </summary>
+    private static void Line(Vector2 start, Vector2 end, float thick, Color color)
+    {
+        var delta = end - start;
+        var length = delta.Length();
+        if (length <= 0f || thick <= 0f)
+            return;
+        var side = new Vector2(-delta.Y, delta.X) * (thick / (2f * length));
+        var texture = Raylib.GetShapesTexture();
+        var source = Raylib.GetShapesTextureRectangle();
+        var u0 = source.X / texture.Width;
+        var v0 = source.Y / texture.Height;
+        var u1 = (source.X + source.Width) / texture.Width;
+        var v1 = (source.Y + source.Height) / texture.Height;
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u0, v0);
+        Rlgl.Vertex2f(start.X - side.X, start.Y - side.Y);
+        Rlgl.TexCoord2f(u0, v1);
+        Rlgl.Vertex2f(end.X - side.X, end.Y - side.Y);
+        Rlgl.TexCoord2f(u1, v1);
+        Rlgl.Vertex2f(end.X + side.X, end.Y + side.Y);
+        Rlgl.TexCoord2f(u1, v0);
+        Rlgl.Vertex2f(start.X + side.X, start.Y + side.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private static void Fan(int count, Color color) => Raylib.DrawTriangleFan(_points, count, color);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text;
 using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Platform;
@@ -11,58 +10,61 @@ namespace Handhold.Desktop;
 
 /// <summary>
 /// Draws the UI model on top of the scene in the event system's order (canvases by sort order, then hierarchy),
-/// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered.
+/// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered. Shapes and
+/// glyphs come from one texture and one shader, so the UI goes out in a draw call or two; only a clipped fill
+/// breaks the batch.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
-    // Glyphs are rasterised once at this size and scaled; large enough for titles to stay crisp.
-    private const int FONT_PIXELS = 72;
+    // The eight offsets, in outline widths, that an outline is drawn at when the shader cannot draw it.
+    private static readonly Vector2[] _outlineDirections =
+        [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
 
-    private static readonly (float X, float Y)[] _outlineDirections =
-        [(-1f, -1f), (0f, -1f), (1f, -1f), (-1f, 0f), (1f, 0f), (-1f, 1f), (0f, 1f), (1f, 1f)];
+    // Where shapes' texture coordinates point, which the shader reads as "no texel, just the colour".
+    private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
 
     private readonly Runtime _runtime;
     private readonly List<Graphic> _graphics = [];
-    private readonly Font _regular;
-    private readonly Font _bold;
-    private readonly bool _ownsFonts;
-    private byte[] _utf8 = new byte[256];
+    private readonly UiAtlas _atlas;
+    private readonly Shader _shader;
+    private readonly bool _shaderBuilt;
+    private readonly bool _shaderOutlines;
+
+    private readonly UiDrawBatch _batch = new();
 
     public UiRenderer(Runtime runtime, Log log)
     {
         _runtime = runtime;
         var folder = Path.Combine(ContentLibrary.DefaultRoot, "fonts");
         var regular = Path.Combine(folder, "DejaVuSans.ttf");
-        var bold = Path.Combine(folder, "DejaVuSans-Bold.ttf");
-        if (File.Exists(regular))
+        if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1()) is { } atlas)
         {
-            var codepoints = Latin1();
-            _regular = Raylib.LoadFontEx(regular, FONT_PIXELS, codepoints, codepoints.Length);
-            _bold = File.Exists(bold) ? Raylib.LoadFontEx(bold, FONT_PIXELS, codepoints, codepoints.Length) : _regular;
-            Raylib.SetTextureFilter(_regular.Texture, TextureFilter.Bilinear);
-            Raylib.SetTextureFilter(_bold.Texture, TextureFilter.Bilinear);
-            _ownsFonts = true;
+            _atlas = atlas;
         }
         else
         {
             log.Warning($"font not found at {regular}: text uses raylib's built-in font");
-            _regular = _bold = Raylib.GetFontDefault();
+            _atlas = UiAtlas.Default();
         }
+        _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);
+        // A shader that did not build leaves raylib's default in its place, which draws everything but outlines.
+        _shaderBuilt = _shader.Id != Rlgl.GetShaderIdDefault();
+        _shaderOutlines = _shaderBuilt && _atlas.MaxOutlineReach > 0f;
     }
 
-    /// <summary>
-    /// Batches the last <see cref="Draw"/> sent: raylib gathers 2D shapes into one batch and starts another
-    /// whenever the texture changes, which here is every switch between shapes and text.
-    /// </summary>
-    public int DrawCalls { get; private set; }
+    /// <summary>Draw calls the last <see cref="Draw"/> sent, as counted on the UI's own render batch.</summary>
+    public int DrawCalls => _batch.DrawCalls;
 
     public void Draw(int screenHeight)
     {
-        DrawCalls = 0;
-        var lastWasText = (bool?)null;
         _graphics.Clear();
         UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
-        Rlgl.DrawRenderBatchActive();
+        _batch.Begin();
+        Raylib.BeginShaderMode(_shader);
+        if (_shaderBuilt)
+            Raylib.SetShapesTexture(_atlas.Texture with { Width = 1, Height = 1 }, _shapesSource);
+        else if (_atlas.White.Width > 0f)
+            Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         // Shapes are wound both ways; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
         foreach (var graphic in _graphics)
@@ -73,12 +75,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             if (color.A == 0)
                 continue;
             var scale = graphic.Canvas?.ScaleFactor ?? 1f;
-            var isText = graphic is TextLabel;
-            if (lastWasText != isText)
-            {
-                DrawCalls++;
-                lastWasText = isText;
-            }
             var turned = TryTurn(graphic, screenHeight, out var pivot, out var degrees);
             if (turned)
             {
@@ -103,7 +99,11 @@ internal sealed unsafe class UiRenderer : IDisposable
                 Rlgl.PopMatrix();
         }
         DrawFocusRing(screenHeight);
-        Rlgl.DrawRenderBatchActive();
+        _batch.Flush();
+        Raylib.EndShaderMode();
+        // Raylib's own white pixel again for anything drawn outside the UI.
+        Raylib.SetShapesTexture(default, default);
+        _batch.End();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -122,16 +122,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         var roundness = Math.Min(0.5f, 40f * scale / Math.Max(Math.Min(ring.Width, ring.Height), 1f));
         Raylib.DrawRectangleRoundedLinesEx(edge, roundness, 12, thick * 2f, new Color(20, 30, 60, 220));
         Raylib.DrawRectangleRoundedLinesEx(ring, roundness, 12, thick, new Color(255, 236, 110, 255));
-        DrawCalls++;
     }
 
     public void Dispose()
     {
-        if (!_ownsFonts)
-            return;
-        Raylib.UnloadFont(_regular);
-        if (_bold.Texture.Id != _regular.Texture.Id)
-            Raylib.UnloadFont(_bold);
+        _batch.Dispose();
+        _atlas.Dispose();
+        if (_shaderBuilt)
+            Raylib.UnloadShader(_shader);
     }
 
     /// <summary>
@@ -163,7 +161,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static Rectangle ToScreen(UiRect rect, int screenHeight) =>
         new(rect.X, ClipSpace.FlipY(rect.Y + rect.Height, screenHeight), rect.Width, rect.Height);
 
-    private static void DrawImage(Image image, Rectangle r, Color color, float scale)
+    private void DrawImage(Image image, Rectangle r, Color color, float scale)
     {
         // Drawn outside its rectangle, and most of all when that has shrunk to nothing.
         if (image.Sprite?.Shape == SpriteShape.RoundHole)
@@ -196,8 +194,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             : image.FillOrigin == 1
                 ? new Rectangle(r.X, r.Y, r.Width, r.Height * amount)
                 : new Rectangle(r.X, r.Y + r.Height * (1f - amount), r.Width, r.Height * amount);
+        _batch.Flush();
         Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
         ShapePainter.Paint(image.Sprite, r, color, scale);
+        _batch.Flush();
         Raylib.EndScissorMode();
     }
 
@@ -206,11 +206,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         var text = label.Text;
         if (string.IsNullOrEmpty(text))
             return;
-        var font = label.Bold ? _bold : _regular;
         // Scaled with its panel, so a popping window's text stays inside it; nothing to draw while it is scaled away.
         var size = label.FontSize * scale;
         if (size < 1f)
             return;
+        var bold = label.Bold;
         var lineCount = text.AsSpan().Count('\n') + 1;
         var lineHeight = size * 1.15f;
         var blockHeight = lineHeight * (lineCount - 1) + size;
@@ -226,45 +226,102 @@ internal sealed unsafe class UiRenderer : IDisposable
         var outline = label.HasOutline ? SceneRenderer.ToRaylib(label.OutlineDrawColor) : default;
         // At least a pixel, so a thin outline does not vanish on a small window.
         var reach = label.HasOutline ? Math.Max(MathF.Round(label.OutlineWidth * scale), 1f) : 0f;
+        var glyphScale = size / _atlas.BaseSize;
         var lineStart = 0;
         for (var i = 0; i < lineCount; i++)
         {
             var lineEnd = text.IndexOf('\n', lineStart);
             if (lineEnd < 0)
                 lineEnd = text.Length;
-            var utf8 = Utf8(text.AsSpan(lineStart, lineEnd - lineStart));
+            var line = text.AsSpan(lineStart, lineEnd - lineStart);
             lineStart = lineEnd + 1;
-            fixed (byte* bytes = utf8)
+            var width = Measure(line, bold) * glyphScale;
+            var left = column switch
             {
-                var line = (sbyte*)bytes;
-                var width = Raylib.MeasureTextEx(font, line, size, 0f).X;
-                var left = column switch
+                0 => r.X,
+                1 => r.X + (r.Width - width) * 0.5f,
+                _ => r.X + r.Width - width,
+            };
+            var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
+            if (reach > 0f && outline.A > 0)
+            {
+                if (_shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach)
                 {
-                    0 => r.X,
-                    1 => r.X + (r.Width - width) * 0.5f,
-                    _ => r.X + r.Width - width,
-                };
-                var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-                if (reach > 0f && outline.A > 0)
-                {
-                    // Eight copies around the glyphs make the ring; the text goes on top of them.
-                    foreach (var (dx, dy) in _outlineDirections)
-                        Raylib.DrawTextEx(font, line, at + new Vector2(dx * reach, dy * reach), size, 0f, outline);
+                    // One quad per glyph, grown by the outline's width; the shader draws the ring inside it.
+                    DrawGlyphs(line, bold, at, glyphScale, outline, reach);
                 }
-                Raylib.DrawTextEx(font, line, at, size, 0f, color);
+                else
+                {
+                    // Eight copies around the glyphs make the ring, where the outline is wider than the shader reaches.
+                    foreach (var direction in _outlineDirections)
+                        DrawGlyphs(line, bold, at + direction * reach, glyphScale, outline, 0f);
+                }
             }
+            DrawGlyphs(line, bold, at, glyphScale, color, 0f);
         }
     }
 
-    /// <summary>The line as null-terminated UTF-8 in a buffer kept between frames, so drawing text allocates nothing.</summary>
-    private byte[] Utf8(ReadOnlySpan<char> line)
+    /// <summary>The pen's travel over a line at the atlas's own size.</summary>
+    private float Measure(ReadOnlySpan<char> line, bool bold)
     {
-        var needed = Encoding.UTF8.GetMaxByteCount(line.Length) + 1;
-        if (_utf8.Length < needed)
-            _utf8 = new byte[Math.Max(needed, _utf8.Length * 2)];
-        var written = Encoding.UTF8.GetBytes(line, _utf8);
-        _utf8[written] = 0;
-        return _utf8;
+        var width = 0f;
+        for (var i = 0; i < line.Length; i++)
+            width += _atlas.Find(Codepoint(line, ref i), bold).Advance;
+        return width;
+    }
+
+    /// <summary>
+    /// A line's glyph quads from its pen position, as raylib lays text out (spaces and tabs only advance). With a
+    /// <paramref name="reach"/>, each quad grows by it on every side and carries it for the shader's outline.
+    /// </summary>
+    private void DrawGlyphs(ReadOnlySpan<char> line, bool bold, Vector2 at, float glyphScale, Color color, float reach)
+    {
+        var x = at.X;
+        var perPixelU = reach > 0f ? 1f / (glyphScale * _atlas.Texture.Width) : 0f;
+        var perPixelV = reach > 0f ? 1f / (glyphScale * _atlas.Texture.Height) : 0f;
+        for (var i = 0; i < line.Length; i++)
+        {
+            var codepoint = Codepoint(line, ref i);
+            ref readonly var glyph = ref _atlas.Find(codepoint, bold);
+            if (codepoint is not ' ' and not '\t')
+            {
+                var left = x + glyph.OffsetX * glyphScale - reach;
+                var top = at.Y + glyph.OffsetY * glyphScale - reach;
+                var right = left + glyph.Width * glyphScale + 2f * reach;
+                var bottom = top + glyph.Height * glyphScale + 2f * reach;
+                // The outline's width rides in u's whole part; the quad's texels grow with it, a pixel a pixel.
+                var u0 = glyph.U - reach * perPixelU + reach;
+                var u1 = glyph.U + glyph.UWidth + reach * perPixelU + reach;
+                var v0 = glyph.V - reach * perPixelV;
+                var v1 = glyph.V + glyph.VHeight + reach * perPixelV;
+                // Set per quad, as raylib's own text drawing does: a full batch flushed mid-line starts on its default.
+                Rlgl.SetTexture(_atlas.Texture.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+                Rlgl.TexCoord2f(u0, v0);
+                Rlgl.Vertex2f(left, top);
+                Rlgl.TexCoord2f(u0, v1);
+                Rlgl.Vertex2f(left, bottom);
+                Rlgl.TexCoord2f(u1, v1);
+                Rlgl.Vertex2f(right, bottom);
+                Rlgl.TexCoord2f(u1, v0);
+                Rlgl.Vertex2f(right, top);
+                Rlgl.End();
+                Rlgl.SetTexture(0);
+            }
+            x += glyph.Advance * glyphScale;
+        }
+    }
+
+    /// <summary>The character at <paramref name="i"/>, a surrogate pair as one (moving past its second half).</summary>
+    private static int Codepoint(ReadOnlySpan<char> line, ref int i)
+    {
+        if (char.IsHighSurrogate(line[i]) && i + 1 < line.Length && char.IsLowSurrogate(line[i + 1]))
+        {
+            i++;
+            return char.ConvertToUtf32(line[i - 1], line[i]);
+        }
+        return line[i];
     }
 
     private static int[] Latin1()

@@ -1,0 +1,68 @@
+namespace Handhold.Desktop;
+
+/// <summary>
+/// GLSL of the shader the whole UI is drawn with: raylib's own texture-times-colour for shapes and text, and a text
+/// outline drawn as one quad per glyph rather than eight copies of the text round it.
+/// </summary>
+internal static class UiShader
+{
+    public const string VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Shapes are pointed at texture coordinates far left of the atlas and take no texel: 4x MSAA shades a partly
+    // covered pixel at its centre, which on a thin sliver of a fan lies far outside it, where a coordinate would
+    // run off any small white patch (and the glyphs' own quads must not move to a covered sample instead).
+    // An outline quad carries the outline's width in screen pixels as the whole part of its u (every other quad's u
+    // lies in [0, 1)). It takes the coverage at the eight offsets the copies used to be drawn at and composes them
+    // as eight blends of the same colour would: alpha 1 - (1 - a1)(1 - a2)..., so it looks as the copies did.
+    public const string FRAGMENT = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            float reach = floor(fragTexCoord.x);
+            vec2 uv = vec2(fragTexCoord.x - reach, fragTexCoord.y);
+            // Level 0 is all there is; explicit, so the taps need no derivatives inside the branch.
+            // One screen pixel in texels along the glyph's own axes, whether or not its quad is turned.
+            vec2 pixel = vec2(length(vec2(dFdx(uv.x), dFdy(uv.x))), length(vec2(dFdx(uv.y), dFdy(uv.y)))) * reach;
+            if (fragTexCoord.x < -1.0)
+            {
+                finalColor = fragColor * colDiffuse;
+                return;
+            }
+            if (reach < 1.0)
+            {
+                finalColor = textureLod(texture0, uv, 0.0) * colDiffuse * fragColor;
+                return;
+            }
+            float a = fragColor.a * colDiffuse.a;
+            float clear = 1.0;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, -pixel.y), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(0.0, -pixel.y), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, -pixel.y), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, 0.0), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, 0.0), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, pixel.y), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(0.0, pixel.y), 0.0).a;
+            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, pixel.y), 0.0).a;
+            finalColor = vec4(fragColor.rgb * colDiffuse.rgb, 1.0 - clear);
+        }
+        """;
+}
