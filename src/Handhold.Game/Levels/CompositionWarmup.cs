@@ -12,6 +12,19 @@ namespace Handhold.Game.Levels;
 /// </summary>
 public static class CompositionWarmup
 {
+    private static int _started;
+
+    /// <summary>
+    /// Starts <see cref="Compose"/> on a background thread, the first time in the process only: later loads find the
+    /// work done. A warm-up that fails costs nothing: the real load meets and reports the same problem.
+    /// </summary>
+    public static void StartOnce(string root, int buildIndex)
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+            return;
+        _ = Task.Run(() => Compose(root, buildIndex)).ContinueWith(static t => _ = t.Exception, TaskScheduler.Default);
+    }
+
     /// <summary>Builds and composes the build-list scene at <paramref name="buildIndex"/> of the content at <paramref name="root"/>.</summary>
     public static void Compose(string root, int buildIndex)
     {
