@@ -55,6 +55,8 @@ log.AddSink(Log.ToConsole);
 var contentProblems = ContentCheck.AtStart(contentRoot);
 if (contentProblems.Count > 0)
     return ShowContentProblems(contentProblems);
+// Everything the check read is garbage now: gone before the window's buffers arrive, it stays off the peak.
+GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 var preferences = Preferences.Open(dataFolder, log);
 // Checked just above, so the build list loads.
 var library = GameContent.Open(contentRoot);
