@@ -26,6 +26,9 @@ if (args is ["--levels", .. var levels])
 // `--alloc SCENE [ROUNDS]` counts what real play allocates, by type.
 if (args is ["--alloc", var allocScene, .. var allocRounds])
     return AllocationSampler.Run(allocScene, allocRounds is [var r] && int.TryParse(r, out var rounds) ? rounds : 30);
+// `--compose-first INDEX [--warm]` prints the first composition of that build-list scene in this fresh process.
+if (args is ["--compose-first", var firstText, .. var firstRest] && int.TryParse(firstText, out var firstIndex))
+    return SceneComposition.First(firstIndex, firstRest is ["--warm"]);
 // `--compose` prints only what loading each level costs.
 if (args is ["--compose"])
 {

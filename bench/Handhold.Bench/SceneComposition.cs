@@ -1,13 +1,17 @@
 using System.Diagnostics;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Hosting;
+using Handhold.Engine.Scenes;
 using Handhold.Game;
+using Handhold.Game.Levels;
 
 namespace Handhold.Bench;
 
 /// <summary>
 /// What loading a level costs: reading its file (parsed once, then cached, as in the game), building its objects
-/// and templates, injecting and waking them. Each shipped level scene is loaded over and over in one runtime.
+/// and templates, injecting and waking them. First, per level, the first composition in a fresh process (after the
+/// loading scene, as in the game), cold and after <see cref="CompositionWarmup"/> ran on a background thread; then
+/// each shipped level scene loaded over and over in one runtime.
 /// </summary>
 internal static class SceneComposition
 {
@@ -18,9 +22,16 @@ internal static class SceneComposition
     {
         var library = GameContent.Open();
         var build = library.LoadBuildList();
+        Console.WriteLine("first composition in a fresh process, after the loading scene's (ms): cold, and after the warm-up on a background thread");
+        for (var index = 1; index < build.Count; index++)
+        {
+            var cold = Child(index, warm: false);
+            var warm = Child(index, warm: true);
+            Console.WriteLine($"  {build[index].Name,-12} cold {cold,8}   warmed {warm,8}");
+        }
         using var host = new HeadlessHost(frameDelta: 0.02);
         Screen.Of(host.Runtime).SetSize(1080, 1920);
-        Console.WriteLine($"scene composition ({LOADS} loads each, after {WARMUP}):");
+        Console.WriteLine($"scene composition in one process ({LOADS} loads each, after {WARMUP}):");
         var watch = new Stopwatch();
         for (var index = 1; index < build.Count; index++)
         {
@@ -36,5 +47,41 @@ internal static class SceneComposition
             Array.Sort(times);
             Console.WriteLine($"  {build[index].Name,-12} median {times[LOADS / 2],6:F2} ms, p90 {times[LOADS * 9 / 10],6:F2} ms");
         }
+    }
+
+    /// <summary>
+    /// In this fresh process: the loading scene, then (warmed) the warm-up of the level on a background thread while
+    /// the loading screen would show, then the level's first composition, timed and printed in milliseconds.
+    /// </summary>
+    public static int First(int index, bool warm)
+    {
+        var library = GameContent.Open();
+        var build = library.LoadBuildList();
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Screen.Of(host.Runtime).SetSize(1080, 1920);
+        host.Runtime.Scenes.LoadScene(build[0]);
+        if (warm)
+            Task.Run(() => CompositionWarmup.Compose(library.Root, index)).Wait();
+        var watch = Stopwatch.StartNew();
+        host.Runtime.Scenes.LoadScene(build[index]);
+        Console.WriteLine($"{watch.Elapsed.TotalMilliseconds:F1}");
+        return 0;
+    }
+
+    private static string Child(int index, bool warm)
+    {
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!Environment.ProcessPath!.EndsWith("dotnet", StringComparison.Ordinal))
+            start.ArgumentList.Clear();
+        else
+            start.ArgumentList.Add(typeof(SceneComposition).Assembly.Location);
+        start.ArgumentList.Add("--compose-first");
+        start.ArgumentList.Add(index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (warm)
+            start.ArgumentList.Add("--warm");
+        using var child = Process.Start(start)!;
+        var text = child.StandardOutput.ReadToEnd().Trim();
+        child.WaitForExit();
+        return child.ExitCode == 0 ? $"{text} ms" : "failed";
     }
 }

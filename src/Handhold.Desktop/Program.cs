@@ -55,6 +55,8 @@ log.AddSink(Log.ToConsole);
 var contentProblems = ContentCheck.AtStart(contentRoot);
 if (contentProblems.Count > 0)
     return ShowContentProblems(contentProblems);
+// Everything the check read is garbage now: gone before the window's buffers arrive, it stays off the peak.
+GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 var preferences = Preferences.Open(dataFolder, log);
 // Checked just above, so the build list loads.
 var library = GameContent.Open(contentRoot);
@@ -85,6 +87,7 @@ if (watcher is not null)
 // The benchmark plays every level: it keeps its progress in memory, never in the player's saves.
 using var runtime = new Runtime(options.Benchmark ? new RuntimeOptions { Log = log, Faults = faults, Preferences = Preferences.InMemory(log), BuildList = buildList, Seed = 1 } : runtimeOptions);
 ReactiveSetup.Configure(runtime);
+LogCompositions(runtime);
 SaveNotice.Install(runtime);
 // Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
 runtime.Clock.TargetFrameRate = 60;
@@ -128,11 +131,22 @@ DesktopHost? OpenWindow(Runtime target)
     return DesktopHost.Create(target, log, options.WindowSize);
 }
 
+// How long each scene switch took, from building the scene to waking it (the first pays for compiling its code);
+// said even once the game has switched its log off, one line a switch.
+void LogCompositions(Runtime target)
+{
+    var started = 0L;
+    target.Scenes.SceneSwitching += _ => started = System.Diagnostics.Stopwatch.GetTimestamp();
+    target.Scenes.SceneLoaded += scene =>
+        log.Always(LogLevel.Info, $"composed {scene.Name} in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F1} ms");
+}
+
 int RunHeadless()
 {
     using var headless = new HeadlessHost(runtimeOptions) { RethrowErrors = false };
     using var contentFaults = new ContentFaultWatch(headless.Runtime);
     ReactiveSetup.Configure(headless.Runtime);
+    LogCompositions(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");
     if (LoadFirstScene(headless.Runtime) is { } firstSceneProblems)

@@ -20,6 +20,9 @@ public sealed class FileSceneSource : ISceneSource
     /// <summary>The file, relative to the content folder.</summary>
     public string File { get; }
 
+    /// <summary>The folder of the library the scene is read from.</summary>
+    public string ContentRoot => _library.Root;
+
     public void Build(Scene scene) => ContentLibrary.Build(_library, scene, File);
 
     public override string ToString() => $"Scene file '{File}'";

@@ -54,6 +54,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene is composed and woken, before its first frame.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised when a switch begins, before the new scene is built; <see cref="SceneLoaded"/> ends it.</summary>
+    public event Action<ISceneSource>? SceneSwitching;
+
     /// <summary>Raised just before a scene is torn down.</summary>
     public event Action<Scene>? SceneUnloading;
 
@@ -168,6 +171,7 @@ public sealed class SceneManager
 
     private void SwitchTo(ISceneSource source, int buildIndex)
     {
+        SceneSwitching?.Invoke(source);
         var scene = new Scene(_runtime, source.Name, buildIndex, SeedFor(buildIndex, source.Name)) { HooksDeferred = true };
         try
         {

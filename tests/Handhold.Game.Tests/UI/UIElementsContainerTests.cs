@@ -53,6 +53,19 @@ public sealed class UIElementsContainerTests
         Assert.True(s.Canvas.Enabled);
     }
 
+    [Fact]
+    public void ShowCanvasUntilHidden_AskedEveryStep_AllocatesNothing()
+    {
+        // The aim asks for it every physics step while it rests on something to take.
+        using var s = new MarkerScene(MARKERS);
+        s.Container.ShowCanvas(float.PositiveInfinity);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+            s.Container.ShowCanvas(float.PositiveInfinity);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.Canvas.Enabled);
+    }
+
     [Theory]
     [InlineData(true, 560f, 545f)]
     [InlineData(false, 550f, 545f)]

@@ -64,6 +64,10 @@ public sealed class UIElementsContainer : SceneBehaviour
     private RectTransform? _canvasRectTransform;
     private Vector3 _scaledOffset;
     private CurveEnum _selectedCurve = CurveEnum.FlyingCurrency;
+    // Made once: ShowCanvas is asked for every physics step while the aim rests on something to take.
+    private Action? _hideCanvas;
+    private Action? _hideCanvasGroup;
+    private Action? _disableElementObjects;
 
     public PointerEnum Key => _key;
 
@@ -76,7 +80,7 @@ public sealed class UIElementsContainer : SceneBehaviour
         if (!_useCanvasComponent || _canvas is null)
             return this;
         _canvas.Enabled = true;
-        RestartShowRoutine(delay, () => HideCanvas(false));
+        RestartShowRoutine(delay, _hideCanvas ??= () => HideCanvas(false));
         return this;
     }
 
@@ -97,7 +101,7 @@ public sealed class UIElementsContainer : SceneBehaviour
         if (!_useCanvasGroupComponent || _canvasGroup is null)
             return this;
         SetGroup(true);
-        RestartShowRoutine(delay, () => ShopCanvasGroup());
+        RestartShowRoutine(delay, _hideCanvasGroup ??= () => ShopCanvasGroup());
         return this;
     }
 
@@ -118,7 +122,7 @@ public sealed class UIElementsContainer : SceneBehaviour
             return this;
         foreach (var element in _elements)
             element.SceneObject.SetActive(true);
-        RestartShowRoutine(duration, () => DisableElementObjects());
+        RestartShowRoutine(duration, _disableElementObjects ??= () => DisableElementObjects());
         return this;
     }
 
