@@ -29,6 +29,9 @@ if (args is ["--alloc", var allocScene, .. var allocRounds])
 // `--compose-first INDEX [--warm]` prints the first composition of that build-list scene in this fresh process.
 if (args is ["--compose-first", var firstText, .. var firstRest] && int.TryParse(firstText, out var firstIndex))
     return SceneComposition.First(firstIndex, firstRest is ["--warm"]);
+// `--crowd DIR` writes a content folder with Level02 and Level02 with sixteen times its holds, for `Handhold --benchmark --content DIR`.
+if (args is ["--crowd", var crowdFolder])
+    return CrowdedContent.Run(crowdFolder);
 // `--compose` prints only what loading each level costs.
 if (args is ["--compose"])
 {
