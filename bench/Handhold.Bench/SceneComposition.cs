@@ -1,17 +1,18 @@
 using System.Diagnostics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Content;
 using Handhold.Engine.Hosting;
 using Handhold.Engine.Scenes;
 using Handhold.Game;
-using Handhold.Game.Levels;
 
 namespace Handhold.Bench;
 
 /// <summary>
 /// What loading a level costs: reading its file (parsed once, then cached, as in the game), building its objects
 /// and templates, injecting and waking them. First, per level, the first composition in a fresh process (after the
-/// loading scene, as in the game), cold and after <see cref="CompositionWarmup"/> ran on a background thread; then
-/// each shipped level scene loaded over and over in one runtime.
+/// loading scene, as in the game), cold and after the content check the game runs before its window opens (which
+/// composes every scene once, compiling and reflecting over every type they use); then each shipped level scene
+/// loaded over and over in one runtime.
 /// </summary>
 internal static class SceneComposition
 {
@@ -22,7 +23,7 @@ internal static class SceneComposition
     {
         var library = GameContent.Open();
         var build = library.LoadBuildList();
-        Console.WriteLine("first composition in a fresh process, after the loading scene's (ms): cold, and after the warm-up on a background thread");
+        Console.WriteLine("first composition in a fresh process, after the loading scene's (ms): cold, and after the start-up content check, as in the game");
         for (var index = 1; index < build.Count; index++)
         {
             var cold = Child(index, warm: false);
@@ -50,18 +51,18 @@ internal static class SceneComposition
     }
 
     /// <summary>
-    /// In this fresh process: the loading scene, then (warmed) the warm-up of the level on a background thread while
-    /// the loading screen would show, then the level's first composition, timed and printed in milliseconds.
+    /// In this fresh process: (warmed) the content check the game runs at start, the loading scene, then the level's
+    /// first composition, timed and printed in milliseconds.
     /// </summary>
     public static int First(int index, bool warm)
     {
         var library = GameContent.Open();
         var build = library.LoadBuildList();
+        if (warm)
+            ContentChecker.Check(GameContent.Open(library.Root));
         using var host = new HeadlessHost(frameDelta: 0.02);
         Screen.Of(host.Runtime).SetSize(1080, 1920);
         host.Runtime.Scenes.LoadScene(build[0]);
-        if (warm)
-            Task.Run(() => CompositionWarmup.Compose(library.Root, index)).Wait();
         var watch = Stopwatch.StartNew();
         host.Runtime.Scenes.LoadScene(build[index]);
         Console.WriteLine($"{watch.Elapsed.TotalMilliseconds:F1}");

@@ -58,10 +58,6 @@ public sealed class LoaderManager : SceneBehaviour
     {
         var scenes = Scene.Runtime.Scenes;
         var index = CalculateBuildIndex(Scene.Runtime.Preferences, scenes.SceneCount);
-        // The first composition in a process pays for compiling and reflecting over every type the level uses:
-        // done meanwhile on another thread, the switch after the loading screen takes a fraction of the time.
-        if (scenes.BuildList[index] is FileSceneSource source)
-            CompositionWarmup.StartOnce(source.ContentRoot, index);
         var operation = scenes.LoadSceneInBackground(index);
         operation.AllowActivation = false;
         var elapsed = 0f;
