@@ -9,8 +9,8 @@ namespace Handhold.Desktop;
 /// </summary>
 internal sealed unsafe class UiDrawBatch : IDisposable
 {
-    // Room for the busiest screen in one go; raylib flushes early (uncounted) only past this many quads.
-    private const int QUADS = 8192;
+    // Room for the busiest screen in one go (a few hundred quads); raylib flushes early (uncounted) only past this many.
+    private const int QUADS = 2048;
 
     // Raylib keeps a pointer to the active batch between calls, so it lives where the collector cannot move it.
     private readonly RenderBatch* _batch;
