@@ -14,6 +14,8 @@ public sealed class BombTimerUIController : SceneBehaviour
 {
     // Sums of frame lengths fall a hair short of a whole second; this much early still counts as on time.
     private const double TICK_SLACK = 1e-4;
+    // The labels shown so far, by whole seconds: a countdown asks for one a second and the next play for the same ones.
+    private static readonly Dictionary<int, string> _labels = [];
 
     [Inject]
     private LevelsAdapter? _levelsAdapter;
@@ -48,6 +50,16 @@ public sealed class BombTimerUIController : SceneBehaviour
         return rest >= 10 ? $"{minutes}:{rest}" : $"{minutes}:0{rest}";
     }
 
+    private static string Label(int seconds)
+    {
+        lock (_labels)
+        {
+            if (!_labels.TryGetValue(seconds, out var label))
+                _labels[seconds] = label = Format(seconds);
+            return label;
+        }
+    }
+
     private void Toggle(bool state) => SceneObject.SetActive(state);
 
     private IEnumerator SliderRoutine(float time)
@@ -75,7 +87,7 @@ public sealed class BombTimerUIController : SceneBehaviour
         var total = seconds;
         while (seconds > 0)
         {
-            SetText(Format(seconds));
+            SetText(Label(seconds));
             var tick = start + (total - seconds + 1);
             yield return new WaitSeconds((float)(tick - Clock.Time - TICK_SLACK));
             seconds--;
