@@ -85,11 +85,13 @@ public sealed class BombTimerUIController : SceneBehaviour
         // "0:01" on show most of a second past the deadline.
         var start = Clock.Time;
         var total = seconds;
+        var wait = new WaitSeconds(0f);
         while (seconds > 0)
         {
             SetText(Label(seconds));
             var tick = start + (total - seconds + 1);
-            yield return new WaitSeconds((float)(tick - Clock.Time - TICK_SLACK));
+            wait.Seconds = (float)(tick - Clock.Time - TICK_SLACK);
+            yield return wait;
             seconds--;
         }
         // Left up at 0:00 through the blast, so the last thing the timer says is that time ran out.
