@@ -13,6 +13,9 @@ public sealed class AudioSource : SceneBehaviour
 {
     private readonly List<AudioVoice> _voices = [];
     private AudioVoice? _main;
+    // The main voice once it has ended or been stopped: playing the same clip again takes it up instead of a new
+    // one, since a sound that plays at every grab would otherwise leave a voice behind each time.
+    private AudioVoice? _spareMain;
     private float _volume = 1f;
     private float _pitch = 1f;
 
@@ -67,6 +70,7 @@ public sealed class AudioSource : SceneBehaviour
     public void Play()
     {
         StopVoice(_main);
+        _spareMain = _main ?? _spareMain;
         _main = null;
         if (Clip is null || !IsActiveAndEnabled)
             return;
@@ -87,6 +91,7 @@ public sealed class AudioSource : SceneBehaviour
     {
         for (var i = _voices.Count - 1; i >= 0; i--)
             StopVoice(_voices[i]);
+        _spareMain = _main ?? _spareMain;
         _main = null;
     }
 
@@ -119,7 +124,17 @@ public sealed class AudioSource : SceneBehaviour
     private AudioVoice StartVoice(AudioClip clip, bool isOneShot, float volumeScale)
     {
         var output = AudioSystem.Of(Scene.Runtime).Output;
-        var voice = new AudioVoice(clip, this, isOneShot, volumeScale) { IsPlaying = true, Output = output };
+        AudioVoice voice;
+        if (!isOneShot && _spareMain is { IsPlaying: false } spare && spare.Clip == clip)
+        {
+            voice = spare;
+            voice.Restart(output);
+        }
+        else
+        {
+            voice = new AudioVoice(clip, this, isOneShot, volumeScale) { IsPlaying = true, Output = output };
+        }
+        _spareMain = null;
         Refresh(voice);
         _voices.Add(voice);
         output.Start(voice);
@@ -142,7 +157,10 @@ public sealed class AudioSource : SceneBehaviour
             {
                 StopVoice(voice);
                 if (voice == _main)
+                {
+                    _spareMain = voice;
                     _main = null;
+                }
                 continue;
             }
             voice.Time = length > 0f ? time % length : 0f;

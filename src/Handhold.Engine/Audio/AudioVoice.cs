@@ -48,5 +48,15 @@ public sealed class AudioVoice
     /// <summary>The output it was started on, which also stops it.</summary>
     internal IAudioOutput? Output { get; set; }
 
+    /// <summary>Plays again from the start on <paramref name="output"/>, as a voice just made would.</summary>
+    internal void Restart(IAudioOutput output)
+    {
+        Time = 0f;
+        IsPaused = false;
+        OutputState = null;
+        Output = output;
+        IsPlaying = true;
+    }
+
     public override string ToString() => $"AudioVoice '{Clip.Name}' {(IsPlaying ? "playing" : "stopped")} at {Time:0.###} s, gain {Gain:0.###}";
 }

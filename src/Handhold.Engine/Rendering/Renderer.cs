@@ -84,6 +84,9 @@ public abstract class Renderer : Component
         }
     }
 
+    /// <summary>This renderer's own copy of the material in slot <paramref name="index"/>, as <see cref="Materials"/> gives it, without a new list.</summary>
+    public Material GetMaterial(int index) => Own(index);
+
     /// <summary>The material in slot <paramref name="index"/> as the host should draw it (no copy is made).</summary>
     public Material GetSharedMaterial(int index) => _materials[index];
 

@@ -1,9 +1,12 @@
 namespace Handhold.Engine.Routines;
 
-/// <summary>Yield from a routine to resume once <see cref="Seconds"/> of game time have passed.</summary>
+/// <summary>
+/// Yield from a routine to resume once <see cref="Seconds"/> of game time have passed. The time is read when it is
+/// yielded, so a routine waiting different times can keep one and set it before each yield.
+/// </summary>
 public sealed class WaitSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Yield from a routine to resume once <see cref="Seconds"/> of real time have passed, whatever the time scale.</summary>

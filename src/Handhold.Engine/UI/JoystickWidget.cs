@@ -22,6 +22,9 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     private Vector2 _center;
     private bool _frozen;
     private PointerEventData? _heldRelease;
+    // A replay's notifications share one instance, updated in place like the event system's per pointer: a
+    // recording plays an event a step without a new object each.
+    private readonly PointerEventData _replayData = new(REPLAY_POINTER);
 
     /// <summary>Shown at the press, hidden otherwise. Its images should not be raycast targets, or presses on them count as taken by the UI.</summary>
     [SceneData]
@@ -172,7 +175,9 @@ public sealed class JoystickWidget : SceneBehaviour, IPointerRegion, IPointerDow
     {
         if (kind == JoystickEventKind.Down || _pointerId != REPLAY_POINTER)
             _center = ThumbPosition;
-        var data = new PointerEventData(REPLAY_POINTER) { Position = _center + direction * PixelRadius, PressPosition = _center };
+        var data = _replayData;
+        data.Position = _center + direction * PixelRadius;
+        data.PressPosition = _center;
         switch (kind)
         {
             case JoystickEventKind.Down:

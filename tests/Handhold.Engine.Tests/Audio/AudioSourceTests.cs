@@ -36,6 +36,36 @@ public class AudioSourceTests
         Assert.Equal(gain, Decibels.ToGain(decibels), 5);
 
     [Fact]
+    public void Play_AgainAndAgain_ReplayedOrEndedFirst_StartsFromTheTop_PausedNoMore_WithoutAllocating()
+    {
+        // A grab plays the same short sound at every release, the last one long over or still going.
+        var (host, source, output) = Setup();
+        using var _ = host;
+        source.Play();
+        host.Step(12);
+        source.Play();
+        host.Step(3);
+        source.Pause();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            source.Play();
+            host.Step(i % 2 == 0 ? 3 : 12);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        source.Play();
+        host.Step(2);
+        var voice = Assert.Single(output.Playing);
+        Assert.Same(voice, Assert.Single(source.Voices));
+        Assert.Equal(0.2f, voice.Time, 4);
+        Assert.False(voice.IsPaused);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(53, output.StartCount);
+    }
+
+    [Fact]
     public void Pause_HoldsThePlayingVoicesWhereTheyAre_LaterSoundsPlay_AndUnPauseGoesOn()
     {
         var (host, source, output) = Setup();

@@ -287,6 +287,45 @@ public class JoystickWidgetTests
         Assert.False(background.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void Replay_EveryNotificationCarriesItsOwnPosition_AndAPressDragsAndReleaseAllocateNothing()
+    {
+        // A replay plays one notification a step for the length of a level.
+        using var ui = new UiFixture(540f, 960f);
+        var canvas = ui.Canvas(reference: new Vector2(1080f, 1920f));
+        var zone = RectTransform.Create(ui.Scene, "zone", canvas.SceneObject);
+        zone.AnchorMin = Vector2.Zero;
+        zone.AnchorMax = Vector2.One;
+        zone.SizeDelta = Vector2.Zero;
+        var background = ui.Image(zone.SceneObject, "background", Vector2.Zero, new Vector2(240f, 240f));
+        var joystick = zone.SceneObject.AddComponent(new JoystickWidget { Background = background.RectTransform, Radius = 120f });
+        ui.Host.Step();
+        var seen = new Vector2[3];
+        var count = 0;
+        Action<PointerEventData> note = d => seen[Math.Min(count++, seen.Length - 1)] = d.Position - d.PressPosition;
+        joystick.PointerDown += note;
+        joystick.PointerDrag += note;
+        joystick.PointerUp += note;
+        joystick.Replay(JoystickEventKind.Down, Vector2.Zero);
+        joystick.Replay(JoystickEventKind.Up, Vector2.Zero);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            count = 0;
+            joystick.Replay(JoystickEventKind.Down, Vector2.Zero);
+            joystick.Replay(JoystickEventKind.Drag, new Vector2(0.5f, 0f));
+            joystick.Replay(JoystickEventKind.Up, new Vector2(0f, -1f));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var radius = joystick.PixelRadius;
+        Assert.Equal(3, count);
+        Near(Vector2.Zero, seen[0]);
+        Near(new Vector2(0.5f * radius, 0f), seen[1]);
+        Near(new Vector2(0f, -radius), seen[2]);
+    }
+
     private static void AssertInside(UiRect outer, UiRect inner) =>
         Assert.True(inner.XMin >= outer.XMin - 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f,
             $"{inner} is not inside {outer}");

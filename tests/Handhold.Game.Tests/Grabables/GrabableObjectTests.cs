@@ -80,6 +80,23 @@ public sealed class GrabableObjectTests : IDisposable
     }
 
     [Fact]
+    public void HighlightOnAndOff_AsTheAimSweepsOverIt_AllocatesNothing()
+    {
+        Box.Highlight();
+        Box.Unhighlight();
+        var box = Box;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            box.Highlight();
+            box.Unhighlight();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal([_brown, _blue], BoxColours);
+    }
+
+    [Fact]
     public void ObjectWithoutARenderer_NeverShowsAHighlight_ButCanStillBeGrabbed()
     {
         Bare.Highlight();

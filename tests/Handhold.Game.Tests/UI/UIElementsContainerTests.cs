@@ -66,6 +66,34 @@ public sealed class UIElementsContainerTests
         Assert.True(s.Canvas.Enabled);
     }
 
+    [Fact]
+    public void PressAfterPress_TheDroppedFollowerIsLentAgain_FreshAndWithoutAllocating()
+    {
+        // Every press of the aim follows the hand with one marker and every release drops it.
+        using var s = new MarkerScene(MARKERS);
+        var ended = 0;
+        s.Container.FollowByCamera(s.Camera, s.Target, 1, 0.5f)!.OnComplete(() => ended++);
+        s.Container.HideCanvas(true);
+        s.Host.Step();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            s.Container.FollowByCamera(s.Camera, s.Target, 1, float.PositiveInfinity);
+            s.Host.Step();
+            s.Container.HideCanvas(true);
+            s.Host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        s.Target.Position = s.WorldAt(300f, 500f);
+        var follower = s.Container.FollowByCamera(s.Camera, s.Target, 2, 0.25f)!;
+        s.Host.StepSeconds(1.0);
+        Assert.Equal([s.B, s.A], follower.Elements);
+        Near(new Vector2(300f, 500f), s.A.WorldPosition);
+        Assert.Equal(0, ended);
+    }
+
     [Theory]
     [InlineData(true, 560f, 545f)]
     [InlineData(false, 550f, 545f)]

@@ -36,13 +36,15 @@ public sealed partial class ClimbingController
         }
         var face = FindCubeFrontFace();
         var q = ShortestArc(from, face);
-        var cube = _cube;
-        var start = cube.Rotation;
-        var end = Quaternion.Normalize(q * start);
-        _cubeTween = Scene.Runtime.Tweens.Value(0f, 1f, TURN_SECONDS, t => cube.Rotation = Quaternion.Slerp(start, end, t), cube.SceneObject)
-            .SetEase(Ease.Linear);
+        var start = _cube.Rotation;
+        TurnCube(_cube, start, Quaternion.Normalize(q * start));
         return true;
     }
+
+    // Apart from the caller: the closure's captures would otherwise be made on every release, turn or not.
+    private void TurnCube(Transform cube, Quaternion start, Quaternion end) =>
+        _cubeTween = Scene.Runtime.Tweens.Value(0f, 1f, TURN_SECONDS, t => cube.Rotation = Quaternion.Slerp(start, end, t), cube.SceneObject)
+            .SetEase(Ease.Linear);
 
     /// <summary>The cube's side whose outward direction points most toward the camera.</summary>
     private Vector3 FindCubeFrontFace()

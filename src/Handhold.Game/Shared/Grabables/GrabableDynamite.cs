@@ -18,6 +18,8 @@ namespace Handhold.Game.Shared.Grabables;
 public sealed class GrabableDynamite : GrabableObject
 {
     private const float TICK_INTERVAL = 1f;
+    // A wait is read once when yielded, so one serves every tick of every bomb.
+    private static readonly WaitSeconds _tickWait = new(TICK_INTERVAL);
 
     // The blast jolts the view whatever the vibration switch says: it is what the explosion looks like, not a pulse.
     private static readonly HapticShake _blastShake = new(0.12f, 0.45f);
@@ -67,7 +69,7 @@ public sealed class GrabableDynamite : GrabableObject
     {
         while (true)
         {
-            yield return new WaitSeconds(TICK_INTERVAL);
+            yield return _tickWait;
             _tickVFX?.Play();
         }
     }

@@ -92,9 +92,13 @@ public class GrabableObject : SceneBehaviour
         if (_highlighted || _renderer is null)
             return;
         _highlighted = true;
-        var materials = _renderer.Materials;
-        for (var i = 0; i < materials.Length && i < _startColors.Length; i++)
-            materials[i].Color = Color.Lerp(_startColors[i], _highlightColor, _highlightingPercentage);
+        // Slot by slot, every one made the renderer's own as before: the aim lights objects up step after step.
+        for (var i = 0; i < _renderer.MaterialCount; i++)
+        {
+            var material = _renderer.GetMaterial(i);
+            if (i < _startColors.Length)
+                material.Color = Color.Lerp(_startColors[i], _highlightColor, _highlightingPercentage);
+        }
     }
 
     public void Unhighlight()
@@ -102,9 +106,12 @@ public class GrabableObject : SceneBehaviour
         if (!_highlighted || _renderer is null)
             return;
         _highlighted = false;
-        var materials = _renderer.Materials;
-        for (var i = 0; i < materials.Length && i < _startColors.Length; i++)
-            materials[i].Color = _startColors[i];
+        for (var i = 0; i < _renderer.MaterialCount; i++)
+        {
+            var material = _renderer.GetMaterial(i);
+            if (i < _startColors.Length)
+                material.Color = _startColors[i];
+        }
     }
 
     /// <summary>

@@ -21,6 +21,8 @@ public sealed class RandomRotate : SceneBehaviour
     [SceneData]
     private float _time = 3f;
     private Action? _restart;
+    // A wait is read once when yielded: one serves every cycle.
+    private WaitSeconds? _wait;
 
     protected override void OnCreated()
     {
@@ -36,7 +38,7 @@ public sealed class RandomRotate : SceneBehaviour
 
     private IEnumerator Cycle()
     {
-        yield return new WaitSeconds(_period);
+        yield return _wait ??= new WaitSeconds(_period);
         var random = DecorationRandom.Of(Scene);
         var axis = random.Range(0, 3) switch
         {

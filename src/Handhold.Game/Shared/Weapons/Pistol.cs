@@ -30,6 +30,8 @@ public sealed class Pistol : Gun
     private const float KICK_TIME = 0.075f;
     private const float KICK_ANGLE = -115f;
     private const float REST_ANGLE = -90f;
+    // A wait is read once when yielded, so one serves every shot of every pistol.
+    private static readonly WaitSeconds _shotWait = new(SHOT_INTERVAL);
 
     [Inject]
     private VFXManager? _vfxManager;
@@ -52,6 +54,7 @@ public sealed class Pistol : Gun
     private ParticleSystem? _shotVfx;
     private Camera? _camera;
     private Routine? _shooting;
+    private Action? _settle;
 
     public override void Take()
     {
@@ -97,7 +100,7 @@ public sealed class Pistol : Gun
         while (true)
         {
             Shot();
-            yield return new WaitSeconds(SHOT_INTERVAL);
+            yield return _shotWait;
         }
     }
 
@@ -137,10 +140,14 @@ public sealed class Pistol : Gun
         var mesh = _mesh;
         mesh.KillTweens();
         var euler = mesh.LocalEulerAngles;
-        mesh.TweenRotate(new Vector3(KICK_ANGLE, euler.Y, euler.Z), KICK_TIME, local: true).OnComplete(() =>
-        {
-            var now = mesh.LocalEulerAngles;
-            mesh.TweenRotate(new Vector3(REST_ANGLE, now.Y, now.Z), KICK_TIME, local: true);
-        });
+        mesh.TweenRotate(new Vector3(KICK_ANGLE, euler.Y, euler.Z), KICK_TIME, local: true).OnComplete(_settle ??= Settle);
+    }
+
+    private void Settle()
+    {
+        if (_mesh is not { } mesh)
+            return;
+        var now = mesh.LocalEulerAngles;
+        mesh.TweenRotate(new Vector3(REST_ANGLE, now.Y, now.Z), KICK_TIME, local: true);
     }
 }

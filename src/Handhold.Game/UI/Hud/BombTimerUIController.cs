@@ -14,6 +14,8 @@ public sealed class BombTimerUIController : SceneBehaviour
 {
     // Sums of frame lengths fall a hair short of a whole second; this much early still counts as on time.
     private const double TICK_SLACK = 1e-4;
+    // The labels shown so far, by whole seconds: a countdown asks for one a second and the next play for the same ones.
+    private static readonly Dictionary<int, string> _labels = [];
 
     [Inject]
     private LevelsAdapter? _levelsAdapter;
@@ -48,6 +50,16 @@ public sealed class BombTimerUIController : SceneBehaviour
         return rest >= 10 ? $"{minutes}:{rest}" : $"{minutes}:0{rest}";
     }
 
+    private static string Label(int seconds)
+    {
+        lock (_labels)
+        {
+            if (!_labels.TryGetValue(seconds, out var label))
+                _labels[seconds] = label = Format(seconds);
+            return label;
+        }
+    }
+
     private void Toggle(bool state) => SceneObject.SetActive(state);
 
     private IEnumerator SliderRoutine(float time)
@@ -73,11 +85,13 @@ public sealed class BombTimerUIController : SceneBehaviour
         // "0:01" on show most of a second past the deadline.
         var start = Clock.Time;
         var total = seconds;
+        var wait = new WaitSeconds(0f);
         while (seconds > 0)
         {
-            SetText(Format(seconds));
+            SetText(Label(seconds));
             var tick = start + (total - seconds + 1);
-            yield return new WaitSeconds((float)(tick - Clock.Time - TICK_SLACK));
+            wait.Seconds = (float)(tick - Clock.Time - TICK_SLACK);
+            yield return wait;
             seconds--;
         }
         // Left up at 0:00 through the blast, so the last thing the timer says is that time ran out.

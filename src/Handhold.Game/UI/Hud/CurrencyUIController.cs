@@ -29,6 +29,8 @@ public sealed class CurrencyUIController : SceneBehaviour, IDisposable
     private TextLabel? _currencyText;
     private int _currency;
     private DisposableBag? _disposables;
+    private int _shownAmount;
+    private string? _shownText;
 
     public int Currency => _currency;
 
@@ -89,9 +91,12 @@ public sealed class CurrencyUIController : SceneBehaviour, IDisposable
         Show(start + add);
     }
 
+    // A count-up shows each amount for several frames: the label is made once per amount, not once per frame.
     private void Show(int amount)
     {
-        if (_currencyText is not null)
-            _currencyText.Text = amount.ToString(CultureInfo.InvariantCulture);
+        if (_currencyText is null || (amount == _shownAmount && ReferenceEquals(_currencyText.Text, _shownText)))
+            return;
+        _shownAmount = amount;
+        _currencyText.Text = _shownText = amount.ToString(CultureInfo.InvariantCulture);
     }
 }

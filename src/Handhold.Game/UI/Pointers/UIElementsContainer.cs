@@ -61,6 +61,10 @@ public sealed class UIElementsContainer : SceneBehaviour
     private readonly List<UIFollow> _follows = [];
     private readonly List<object> _disposables = [];
     private readonly List<RectTransform> _availableTransforms = [];
+    // Camera followers that ended or were dropped, lent again by the next FollowByCamera: the aim asks for one at
+    // every press. One dropped mid-frame waits in _retired until the frame's followers are done with it.
+    private readonly Stack<CameraUIFollow> _spareCameraFollows = new();
+    private readonly List<CameraUIFollow> _retired = [];
     private RectTransform? _canvasRectTransform;
     private Vector3 _scaledOffset;
     private CurveEnum _selectedCurve = CurveEnum.FlyingCurrency;
@@ -149,6 +153,8 @@ public sealed class UIElementsContainer : SceneBehaviour
         _availableTransforms.Clear();
         foreach (var element in _elements)
             _availableTransforms.Add(element.RectTransform);
+        foreach (var follow in _follows)
+            Retire(follow);
         _follows.Clear();
         return this;
     }
@@ -327,7 +333,8 @@ public sealed class UIElementsContainer : SceneBehaviour
 
     /// <summary>
     /// Lends up to <paramref name="count"/> free markers to a follower that keeps them over <paramref name="target"/>
-    /// on screen for <paramref name="duration"/> seconds (infinity: until the followers are dropped).
+    /// on screen for <paramref name="duration"/> seconds (infinity: until the followers are dropped). The follower is
+    /// lent too: once it ends or is dropped the container may hand it out again, so keep it only while it runs.
     /// </summary>
     public CameraUIFollow? FollowByCamera(Camera camera, Transform target, int count, float duration)
     {
@@ -429,10 +436,15 @@ public sealed class UIElementsContainer : SceneBehaviour
             {
                 foreach (var pointer in follow.Elements)
                     Free(pointer);
-                _follows.Remove(follow);
+                // Dropped already (a completion callback stopped every follower) it was retired then.
+                if (_follows.Remove(follow))
+                    Retire(follow);
             }
         }
         _disposables.Clear();
+        foreach (var follow in _retired)
+            _spareCameraFollows.Push(follow);
+        _retired.Clear();
     }
 
     protected override void OnDestroyed() => _availableTransforms.Clear();
@@ -442,7 +454,18 @@ public sealed class UIElementsContainer : SceneBehaviour
     {
         if (!_useUIElements)
             return null;
-        var follow = new CameraUIFollow(Clock, camera) { Duration = duration, Elements = TakeFree(count), Offset = _scaledOffset };
+        CameraUIFollow follow;
+        if (_spareCameraFollows.TryPop(out var spare))
+        {
+            follow = spare;
+            follow.Restart(duration, _scaledOffset);
+            follow.Camera = camera;
+            TakeFree(count, follow.Elements);
+        }
+        else
+        {
+            follow = new CameraUIFollow(Clock, camera) { Duration = duration, Elements = TakeFree(count), Offset = _scaledOffset };
+        }
         _follows.Add(follow);
         return follow;
     }
@@ -456,9 +479,10 @@ public sealed class UIElementsContainer : SceneBehaviour
     }
 
     /// <summary>Up to <paramref name="count"/> free markers, taken from the end of the free list; fewer when fewer are free.</summary>
-    private List<RectTransform> TakeFree(int count)
+    private List<RectTransform> TakeFree(int count) => TakeFree(count, new List<RectTransform>(Math.Max(count, 0)));
+
+    private List<RectTransform> TakeFree(int count, List<RectTransform> taken)
     {
-        var taken = new List<RectTransform>(Math.Max(count, 0));
         while (taken.Count < count && _availableTransforms.Count > 0)
         {
             var last = _availableTransforms.Count - 1;
@@ -466,6 +490,13 @@ public sealed class UIElementsContainer : SceneBehaviour
             _availableTransforms.RemoveAt(last);
         }
         return taken;
+    }
+
+    // Only camera followers come back: a canvas follower shares its marker list with its siblings.
+    private void Retire(UIFollow follow)
+    {
+        if (follow is CameraUIFollow camera)
+            _retired.Add(camera);
     }
 
     // A marker is listed once however many ways it comes back (freed early, freed by StopFollow, then its

@@ -48,6 +48,24 @@ public class UIFollow
     /// <summary>Markers to drop at the next <see cref="Clear"/>.</summary>
     public List<RectTransform> ElementsToRemove { get; } = [];
 
+    /// <summary>
+    /// Makes a follower that has ended or been dropped new again, for its container to lend once more: no target,
+    /// no border, no callback, no markers, its time from the start.
+    /// </summary>
+    internal void Restart(float duration, Vector3 offset)
+    {
+        Target = null;
+        TargetPoint = default;
+        Duration = duration;
+        Offset = offset;
+        ScreenPos = default;
+        _time = 0f;
+        _callback = null;
+        _border = null;
+        _pointers.Clear();
+        ElementsToRemove.Clear();
+    }
+
     /// <summary>Freezes the follow on the point where the target is now.</summary>
     public UIFollow SnapshotTarget()
     {
