@@ -70,13 +70,16 @@ internal static class LitShader
         }
         """;
 
-    // The sky: one triangle already in clip space, at the far plane so only what nothing covered is shaded.
+    // The sky: a band from the horizon row up to the top, at the far plane so only what nothing covered is shaded.
     public const string SKY_VERTEX = """
         #version 330
         in vec3 vertexPosition;
+        uniform float horizonRow;
+        uniform float screenHeight;
         void main()
         {
-            gl_Position = vec4(vertexPosition.xy, 0.999999, 1.0);
+            float horizonY = 1.0 - 2.0 * horizonRow / screenHeight;
+            gl_Position = vec4(vertexPosition.x, mix(horizonY, 1.0, vertexPosition.y), 0.999999, 1.0);
         }
         """;
 

@@ -41,7 +41,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _material;
     private readonly Shader _skyShader;
     private readonly Material _skyMaterial;
-    private readonly GpuMesh _skyTriangle;
+    private readonly GpuMesh _skyBand;
     private readonly Dictionary<EngineMesh, Batch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _order = [];
     private readonly Batch _large = new(null);
@@ -98,7 +98,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _screenHeightLoc = Raylib.GetShaderLocation(_skyShader, "screenHeight");
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _skyShader;
-        _skyTriangle = BuildSkyTriangle();
+        _skyBand = BuildSkyBand();
         _runtime.Scenes.SceneLoaded += Prepare;
         _runtime.Scenes.SceneUnloading += Forget;
     }
@@ -162,7 +162,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _runtime.Scenes.SceneLoaded -= Prepare;
         _runtime.Scenes.SceneUnloading -= Forget;
         _meshes.Dispose();
-        Raylib.UnloadMesh(_skyTriangle);
+        Raylib.UnloadMesh(_skyBand);
         Raylib.UnloadShader(_shader);
         Raylib.UnloadShader(_skyShader);
     }
@@ -188,13 +188,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     private void DrawSky(int height, EngineColor zenith, EngineColor horizon, int horizonRow)
     {
+        if (horizonRow <= 0)
+            return;
         SetSkyVec3(_zenithLoc, new Vector3(zenith.R, zenith.G, zenith.B));
         SetSkyVec3(_horizonLoc, new Vector3(horizon.R, horizon.G, horizon.B));
         Raylib.SetShaderValue(_skyShader, _horizonRowLoc, (float)Math.Clamp(horizonRow, 0, height), ShaderUniformDataType.Float);
         Raylib.SetShaderValue(_skyShader, _screenHeightLoc, (float)height, ShaderUniformDataType.Float);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(_skyTriangle, _skyMaterial, Matrix4x4.Identity);
+        Raylib.DrawMesh(_skyBand, _skyMaterial, Matrix4x4.Identity);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         DrawCalls++;
@@ -453,18 +455,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetSkyVec3(int location, Vector3 value) => Raylib.SetShaderValue(_skyShader, location, value, ShaderUniformDataType.Vec3);
 
-    /// <summary>One triangle over the whole screen, in clip space already: the sky shader places it at the far plane.</summary>
-    private static GpuMesh BuildSkyTriangle()
+    /// <summary>
+    /// A band across the screen, x in clip space and y from 0 at the horizon to 1 at the top: the sky shader stretches
+    /// it over the rows above the horizon (below it the cleared colour is already the sky) and puts it at the far plane.
+    /// </summary>
+    private static GpuMesh BuildSkyBand()
     {
         var mesh = new GpuMesh
         {
-            VertexCount = 3,
-            TriangleCount = 1,
-            Vertices = (float*)Raylib.MemAlloc(9 * sizeof(float)),
+            VertexCount = 4,
+            TriangleCount = 2,
+            Vertices = (float*)Raylib.MemAlloc(12 * sizeof(float)),
+            Indices = (ushort*)Raylib.MemAlloc(6 * sizeof(ushort)),
         };
-        ReadOnlySpan<float> corners = [-1f, -1f, 0f, 3f, -1f, 0f, -1f, 3f, 0f];
+        ReadOnlySpan<float> corners = [-1f, 0f, 0f, 1f, 0f, 0f, 1f, 1f, 0f, -1f, 1f, 0f];
         for (var i = 0; i < corners.Length; i++)
             mesh.Vertices[i] = corners[i];
+        ReadOnlySpan<ushort> indices = [0, 1, 2, 0, 2, 3];
+        for (var i = 0; i < indices.Length; i++)
+            mesh.Indices[i] = indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
