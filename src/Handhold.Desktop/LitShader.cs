@@ -51,6 +51,9 @@ internal static class LitShader
         {
             vec3 base = fragTint.rgb;
             vec3 color = base;
+            // Every pixel of every layer runs this on software GL: one square root serves the rim and the fog.
+            vec3 eye = cameraPosition - fragWorld;
+            float distance = length(eye);
             if (unlit < 0.5)
             {
                 vec3 n = normalize(fragNormal);
@@ -60,12 +63,12 @@ internal static class LitShader
                 float banded = (floor(scaled) + smoothstep(0.35, 0.65, fract(scaled))) / 3.0;
                 float diffuse = mix(wrap, banded, 0.55);
                 vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-                vec3 toEye = normalize(cameraPosition - fragWorld);
-                float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+                float edge = 1.0 - max(dot(n, eye) / max(distance, 1e-4), 0.0);
+                float rim = edge * edge * edge * 0.18;
                 color = base * (ambient + lightColor * diffuse) + lightColor * rim;
             }
-            float distance = length(cameraPosition - fragWorld);
-            float fog = 1.0 - exp(-(distance * fogDensity) * (distance * fogDensity));
+            float fogDepth = distance * fogDensity;
+            float fog = 1.0 - exp(-fogDepth * fogDepth);
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), fragTint.a);
         }
         """;
