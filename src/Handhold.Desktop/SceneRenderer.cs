@@ -106,14 +106,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draw calls the last <see cref="Draw"/> submitted: one per batch of meshes, the sky, the particles.</summary>
     public int DrawCalls { get; private set; }
 
-    /// <summary>Renderers the last <see cref="Draw"/> skipped because they lay wholly outside the view.</summary>
-    public int Culled { get; private set; }
-
     /// <summary>Draws into the current frame; the caller has begun drawing and will draw the UI on top.</summary>
     public void Draw(int width, int height)
     {
         DrawCalls = 0;
-        Culled = 0;
         _frame++;
         var camera = FindCamera();
         var horizon = camera?.BackgroundColor ?? new EngineColor(0.62f, 0.82f, 0.95f);
@@ -238,10 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     case MeshRenderer { IsVisible: true } renderer when renderer.Mesh is { } mesh && !renderer.SceneObject.IsDestroyed:
                         var placed = Place(renderer, mesh);
                         if (!frustum.Intersects(placed.Center, placed.Radius))
-                        {
-                            Culled++;
                             break;
-                        }
                         var depth = Vector3.Dot(placed.Center - eye, forward);
                         if (renderer.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder &&
                             placed.Radius * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
