@@ -71,8 +71,11 @@ internal static class RenderBenchmark
                 allEmpty.Sort();
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  empty frame at {width}x{height}: median of the levels' {allEmpty[allEmpty.Count / 2]:F1} fps"));
             }
+            // The process's high-water mark of resident memory: after the first size it is that size's peak.
+            using (var process = System.Diagnostics.Process.GetCurrentProcess())
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  peak memory so far (resident): {process.PeakWorkingSet64 / (1024.0 * 1024.0):F0} MB"));
         }
-        output.WriteLine("targets: 60 fps or more, 0.5 of the empty frame's rate or more, 0 bytes per frame");
+        output.WriteLine("targets: 60 fps or more, 0.5 of the empty frame's rate or more, 0 bytes per frame, under 200 MB at 720x1280");
         return measured > 0 ? 0 : 1;
     }
 
