@@ -85,7 +85,7 @@ if (watcher is not null)
     Console.WriteLine($"Handhold: watching {watcher.Root}: saving a file there reloads the scene being played");
 
 // The benchmark plays every level: it keeps its progress in memory, never in the player's saves.
-using var runtime = new Runtime(options.Benchmark ? new RuntimeOptions { Log = log, Faults = faults, Preferences = Preferences.InMemory(log), BuildList = buildList, Seed = 1 } : runtimeOptions);
+using var runtime = new Runtime(options.Benchmark ? new RuntimeOptions { Log = log, Faults = faults, Preferences = Preferences.InMemory(log), BuildList = buildList } : runtimeOptions);
 ReactiveSetup.Configure(runtime);
 LogCompositions(runtime);
 SaveNotice.Install(runtime);

@@ -122,7 +122,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             return;
         }
 
-        Collect(camera);
+        Collect(camera, height);
         Rlgl.DrawRenderBatchActive();
         // Begin 3D for its matrix push and pop, then replace both matrices with the camera's own.
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
@@ -210,7 +210,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return (int)MathF.Round(ClipSpace.FlipY(screen.Y, height));
     }
 
-    private void Collect(Camera camera)
+    private void Collect(Camera camera, int height)
     {
         foreach (var batch in _order)
             batch.Clear();
@@ -222,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var eye = camera.Transform.Position;
         var forward = camera.Transform.Forward;
         // Pixels of screen height per unit of size at unit depth.
-        var pixelsPerUnit = Screen.Of(_runtime).Height * 0.5f / MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f);
+        var pixelsPerUnit = height * 0.5f / MathF.Tan(camera.VerticalFieldOfView * MathF.PI / 360f);
         var scenes = _runtime.Scenes.LoadedScenes;
         for (var s = 0; s < scenes.Count; s++)
         {
@@ -236,7 +236,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         if (!frustum.Intersects(placed.Center, placed.Radius))
                             break;
                         var depth = Vector3.Dot(placed.Center - eye, forward);
-                        if (renderer.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder &&
+                        if (MeshBuilder.HasCoarse(renderer.Kind) &&
                             placed.Radius * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
                             mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
                         // Depth of the far side: small things in front come first, big occluders behind them last.
@@ -276,7 +276,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             PlacementOf(renderer);
             _perMesh[mesh] = _perMesh.GetValueOrDefault(mesh) + 1;
-            if (renderer.Kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder)
+            if (MeshBuilder.HasCoarse(renderer.Kind))
             {
                 var coarse = MeshBuilder.CoarsePrimitive(renderer.Kind);
                 _perMesh[coarse] = _perMesh.GetValueOrDefault(coarse) + 1;

@@ -43,6 +43,9 @@ public static class MeshBuilder
         _ => Primitive(kind),
     };
 
+    /// <summary>True for the built-in shapes <see cref="CoarsePrimitive"/> has a coarser version of.</summary>
+    public static bool HasCoarse(MeshKind kind) => kind is MeshKind.Sphere or MeshKind.Capsule or MeshKind.Cylinder;
+
     /// <summary>The shared mesh of a built-in shape; an empty mesh for <see cref="MeshKind.Custom"/>. Treat it as read-only.</summary>
     public static Mesh Primitive(MeshKind kind) =>
         (uint)kind < (uint)_primitives.Length ? _primitives[(int)kind].Value : throw new ArgumentOutOfRangeException(nameof(kind), kind, null);
