@@ -13,7 +13,8 @@ internal static class LitShader
         uniform mat4 mvp;
         out vec3 fragWorld;
         out vec3 fragNormal;
-        out vec4 fragTint;
+        // One colour per instance: flat, so software GL sets up nothing to interpolate for it.
+        flat out vec4 fragTint;
         void main()
         {
             mat4 model = instanceTransform;
@@ -37,7 +38,7 @@ internal static class LitShader
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
-        in vec4 fragTint;
+        flat in vec4 fragTint;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 skyAmbient;

@@ -49,7 +49,12 @@ internal static class UiShader
             }
             if (reach < 1.0)
             {
-                finalColor = textureLod(texture0, uv, 0.0) * colDiffuse * fragColor;
+                vec4 texel = textureLod(texture0, uv, 0.0) * colDiffuse * fragColor;
+                // Most of a round shape's or a glyph's quad is clear: blending it changes nothing, and skipping it
+                // spares software GL the four samples' blend.
+                if (texel.a <= 0.0)
+                    discard;
+                finalColor = texel;
                 return;
             }
             float a = fragColor.a * colDiffuse.a;
@@ -62,6 +67,8 @@ internal static class UiShader
             clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, pixel.y), 0.0).a;
             clear *= 1.0 - a * textureLod(texture0, uv + vec2(0.0, pixel.y), 0.0).a;
             clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, pixel.y), 0.0).a;
+            if (clear >= 1.0)
+                discard;
             finalColor = vec4(fragColor.rgb * colDiffuse.rgb, 1.0 - clear);
         }
         """;
