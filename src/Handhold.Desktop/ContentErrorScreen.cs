@@ -88,9 +88,10 @@ internal static class ContentErrorScreen
     private static (Font Font, bool Owned) LoadFont()
     {
         var path = Path.Combine(ContentLibrary.DefaultRoot, "fonts", "DejaVuSans.ttf");
-        if (File.Exists(path))
+        // Checked before raylib reads it: a damaged font must not take the message about broken content down with it.
+        if (FontFile.Read(path, out _) is { } data)
         {
-            var font = Raylib.LoadFontEx(path, FONT_PIXELS, null, 0);
+            var font = Raylib.LoadFontFromMemory(".ttf", data, FONT_PIXELS, null!, 0);
             if (font.Texture.Id != 0 && font.GlyphCount > 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

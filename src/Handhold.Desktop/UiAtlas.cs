@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Handhold.Engine.Content;
 using Raylib_cs;
 
 namespace Handhold.Desktop;
@@ -63,14 +64,17 @@ internal sealed unsafe class UiAtlas : IDisposable
         return ref _glyphs[(bold ? _glyphCount : 0) + i];
     }
 
-    /// <summary>Loads both faces into one texture; null when the regular face is missing.</summary>
-    public static UiAtlas? Load(string regularPath, string boldPath, int[] codepoints)
+    /// <summary>
+    /// Loads both faces into one texture; null when the regular face cannot be used, with why in
+    /// <paramref name="problem"/>. A bold face that cannot be used is left out (the regular one stands in) and said there too.
+    /// </summary>
+    public static UiAtlas? Load(string regularPath, string boldPath, int[] codepoints, out string? problem)
     {
-        if (!File.Exists(regularPath))
-            return null;
         var n = codepoints.Length;
-        var regular = LoadGlyphs(regularPath, codepoints);
-        var bold = File.Exists(boldPath) ? LoadGlyphs(boldPath, codepoints) : null;
+        var regular = LoadGlyphs(regularPath, codepoints, out problem);
+        if (regular is null)
+            return null;
+        var bold = LoadGlyphs(boldPath, codepoints, out problem);
         var faces = bold is null ? 1 : 2;
         var all = (GlyphInfo*)NativeMemory.Alloc((nuint)(n * faces), (nuint)sizeof(GlyphInfo));
         Rectangle* recs = null;
@@ -121,19 +125,20 @@ internal sealed unsafe class UiAtlas : IDisposable
             Raylib.UnloadTexture(Texture);
     }
 
-    private static GlyphInfo* LoadGlyphs(string path, int[] codepoints)
+    // Null, with why, for a face that is missing, damaged or refused by the rasteriser.
+    private static GlyphInfo* LoadGlyphs(string path, int[] codepoints, out string? problem)
     {
-        var size = 0;
-        var data = Raylib.LoadFileData(path, ref size);
-        try
+        if (FontFile.Read(path, out problem) is not { } data)
         {
-            fixed (int* cp = codepoints)
-                return Raylib.LoadFontData(data, size, FONT_PIXELS, cp, codepoints.Length, FontType.Default);
+            problem = $"{path} {problem}";
+            return null;
         }
-        finally
-        {
-            Raylib.UnloadFileData(data);
-        }
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cp = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, FONT_PIXELS, cp, codepoints.Length, FontType.Default);
+        problem = glyphs is null ? $"{path} was refused by the font rasteriser" : null;
+        return glyphs;
     }
 
     /// <summary>

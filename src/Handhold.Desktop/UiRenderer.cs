@@ -37,13 +37,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         _runtime = runtime;
         var folder = Path.Combine(ContentLibrary.DefaultRoot, "fonts");
         var regular = Path.Combine(folder, "DejaVuSans.ttf");
-        if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1()) is { } atlas)
+        if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1(), out var fontProblem) is { } atlas)
         {
             _atlas = atlas;
+            if (fontProblem is not null)
+                log.Warning($"bold font: {fontProblem}: bold text uses the regular face");
         }
         else
         {
-            log.Warning($"font not found at {regular}: text uses raylib's built-in font");
+            log.Warning($"font: {fontProblem}: text uses raylib's built-in font");
             _atlas = UiAtlas.Default();
         }
         _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);

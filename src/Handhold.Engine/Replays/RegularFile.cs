@@ -35,7 +35,11 @@ public static class RegularFile
 
     /// <summary>Reads the whole text of a plain file of at most <paramref name="maxBytes"/> bytes.</summary>
     /// <exception cref="InvalidDataException">The path is not a plain file or is larger than the limit.</exception>
-    public static string ReadText(string path, long maxBytes)
+    public static string ReadText(string path, long maxBytes) => System.Text.Encoding.UTF8.GetString(ReadBytes(path, maxBytes));
+
+    /// <summary>Reads the whole of a plain file of at most <paramref name="maxBytes"/> bytes.</summary>
+    /// <exception cref="InvalidDataException">The path is not a plain file or is larger than the limit.</exception>
+    public static byte[] ReadBytes(string path, long maxBytes)
     {
         if (Problem(path) is { } problem)
             throw new InvalidDataException($"{path} {problem}.");
@@ -50,7 +54,7 @@ public static class RegularFile
             if (memory.Length > maxBytes)
                 throw new InvalidDataException($"{path} is larger than {maxBytes / (1024 * 1024)} MB.");
         }
-        return System.Text.Encoding.UTF8.GetString(memory.GetBuffer(), 0, (int)memory.Length);
+        return memory.ToArray();
     }
 
     private static int? UnixMode(string path)
