@@ -163,7 +163,8 @@ public sealed class KeyBindings
         if (other >= 0)
         {
             Set(other, old);
-            message = $"{KeyLabel(name)} moved here; {Label((KeyAction)other)} is now {KeyLabel(old)}";
+            message = old.Length == 0 ? $"{KeyLabel(name)} moved here from {Label((KeyAction)other)}"
+                : $"{KeyLabel(name)} and {KeyLabel(old)} changed places";
         }
         Set(index, name);
         return (true, message);

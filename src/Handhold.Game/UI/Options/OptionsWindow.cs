@@ -49,6 +49,7 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
     private Button? _close;
     private Button? _keysBack;
     private TextLabel? _message;
+    private TextLabel? _title;
     private KeyAction? _prompting;
     private Action? _onClosed;
 
@@ -170,7 +171,7 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         var header = Rect("Header", panel.SceneObject, new Vector2(0f, PANEL_HEIGHT / 2f - 95f), new Vector2(PANEL_WIDTH - 80f, 130f));
         header.SceneObject.AddComponent(new Image { Color = _blue, Sprite = Rounded("Options Header", PANEL_WIDTH - 80f, 130f, 44f), RaycastTarget = false });
         var title = Rect("Title", panel.SceneObject, new Vector2(0f, PANEL_HEIGHT / 2f - 95f), new Vector2(PANEL_WIDTH - 300f, 130f));
-        title.SceneObject.AddComponent(new TextLabel { Text = "Options", FontSize = 80f, Bold = true, Color = Color.White });
+        _title = title.SceneObject.AddComponent(new TextLabel { Text = "Options", FontSize = 80f, Bold = true, Color = Color.White });
         _close = MakeCloseButton(panel.SceneObject);
 
         _general = Rect("Switches", panel.SceneObject, Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT)).SceneObject;
@@ -203,6 +204,8 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         // One default button at a time: the page's own, where the focus lands when the page shows.
         if (_close is not null)
             _close.IsDefault = !keys;
+        if (_title is not null)
+            _title.Text = keys ? "Keys" : "Options";
         if (_message is not null)
         {
             _message.Text = "Choose a key, then press the new one";
@@ -373,10 +376,11 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         var rect = RectTransform.Create(Scene, "Close", panel);
         rect.AnchorMin = Vector2.One;
         rect.AnchorMax = Vector2.One;
-        rect.AnchoredPosition = new Vector2(-10f, -10f);
-        rect.SizeDelta = new Vector2(124f, 124f);
-        var face = rect.SceneObject.AddComponent(new Image { Color = new Color(0.91f, 0.314f, 0.357f), Sprite = new Sprite("Options Close", SpriteShape.Circle, new Vector2(124f, 124f)) });
-        var cross = Rect("Cross", rect.SceneObject, Vector2.Zero, new Vector2(60f, 60f));
+        // On the header's right end, inside the panel, so a grown panel never pushes it off the screen.
+        rect.AnchoredPosition = new Vector2(-100f, -95f);
+        rect.SizeDelta = new Vector2(110f, 110f);
+        var face = rect.SceneObject.AddComponent(new Image { Color = new Color(0.91f, 0.314f, 0.357f), Sprite = new Sprite("Options Close", SpriteShape.Circle, new Vector2(110f, 110f)) });
+        var cross = Rect("Cross", rect.SceneObject, Vector2.Zero, new Vector2(52f, 52f));
         cross.SceneObject.AddComponent(new Image { Color = Color.White, Sprite = new Sprite("Options Cross", SpriteShape.Cross, new Vector2(1f, 1f)) { Thickness = 0.22f }, RaycastTarget = false });
         var button = rect.SceneObject.AddComponent(new Button { TargetGraphic = face, IsDefault = true });
         button.OnClick.Subscribe(() =>
