@@ -109,7 +109,9 @@ if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, buildList, Path.Combine(contentRoot, "replays"), Console.Out);
 var playerOptions = PlayerOptions.Of(runtime);
 host.PlayerUncapped = () => playerOptions.Uncapped;
-host.PlacementChanged = placement => preferences.SetString(DataKeys.WINDOW_PLACEMENT_KEY, placement.Format());
+// A size on the command line is for that run only: it neither comes from nor goes to the saved place.
+if (options.WindowSize is null)
+    host.PlacementChanged = placement => preferences.SetString(DataKeys.WINDOW_PLACEMENT_KEY, placement.Format());
 host.PauseRequested += () => PauseScreen.Of(runtime)?.Toggle();
 host.FocusLost += () => PauseScreen.Of(runtime)?.Pause();
 using var contentFaults = new ContentFaultWatch(runtime);
