@@ -3,6 +3,7 @@ using Handhold.Engine.Audio;
 using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Platform;
+using Handhold.Engine.UI;
 using Raylib_cs;
 
 namespace Handhold.Desktop;
@@ -32,6 +33,7 @@ internal sealed class DesktopHost : IDisposable
     private bool _pausePressed;
     private bool _appliedVSync;
     private bool _hadFocus = true;
+    private WindowPlacement? _placement;
 
     private DesktopHost(Runtime runtime, Log log, GameWindow window)
     {
@@ -55,11 +57,11 @@ internal sealed class DesktopHost : IDisposable
     public event Action? FocusLost;
 
     /// <summary>Opens the window for <paramref name="runtime"/>; null (after logging why) when it cannot be opened.</summary>
-    public static DesktopHost? Create(Runtime runtime, Log log, (int Width, int Height)? size)
+    public static DesktopHost? Create(Runtime runtime, Log log, (int Width, int Height)? size, WindowPlacement? restore = null)
     {
         // Raylib's warnings and errors go to our log; its chatter goes nowhere.
         RaylibTrace.Route(log);
-        var window = GameWindow.Open(size, runtime.Clock.VSyncCount > 0);
+        var window = GameWindow.Open(size, runtime.Clock.VSyncCount > 0, restore);
         if (window is null)
         {
             log.Error("the window could not be opened");
@@ -93,6 +95,12 @@ internal sealed class DesktopHost : IDisposable
     /// <summary>Ignore the game's frame-rate cap and vertical sync: for measuring how fast frames can go.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>Asked every frame: the player chose an uncapped frame rate in the options.</summary>
+    public Func<bool>? PlayerUncapped { get; set; }
+
+    /// <summary>Called when the window's place, size or full-screen state has changed since the last call.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; set; }
+
     /// <summary>Draw calls of the last frame, 3D and UI together.</summary>
     public int DrawCalls => _scene.DrawCalls + _ui.DrawCalls;
 
@@ -112,6 +120,7 @@ internal sealed class DesktopHost : IDisposable
         {
             ApplyTiming();
             HandleWindowKeys();
+            NotePlacement();
             var width = Math.Max(Raylib.GetScreenWidth(), 1);
             var height = Math.Max(Raylib.GetScreenHeight(), 1);
             Screen.Of(_runtime).SetSize(width, height);
@@ -188,6 +197,17 @@ internal sealed class DesktopHost : IDisposable
         _input.Poll(Math.Max(Raylib.GetScreenHeight(), 1));
     }
 
+    private void NotePlacement()
+    {
+        if (PlacementChanged is not { } changed)
+            return;
+        var now = _window.Placement();
+        if (now == _placement)
+            return;
+        _placement = now;
+        changed(now);
+    }
+
     private void HandleWindowKeys()
     {
         var pause = _pausePressed;
@@ -213,8 +233,18 @@ internal sealed class DesktopHost : IDisposable
     /// </summary>
     private void AfterPoll()
     {
+        var capture = KeyCapture.Of(_runtime);
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
         {
+            // A "press a key" prompt takes the key whole: Esc cancels it rather than pausing.
+            if (capture.IsWaiting)
+            {
+                if ((KeyboardKey)key == KeyboardKey.Escape)
+                    capture.Cancel();
+                else
+                    capture.Offer(((KeyboardKey)key).ToString());
+                continue;
+            }
             _keys.Add((KeyboardKey)key);
             _input.NoteKeyPressed((KeyboardKey)key);
         }
@@ -246,7 +276,8 @@ internal sealed class DesktopHost : IDisposable
     private void ApplyTiming()
     {
         var clock = _runtime.Clock;
-        var target = clock.TargetFrameRate > 0 && !Uncapped ? clock.TargetFrameRate : 0;
+        var uncapped = Uncapped || PlayerUncapped?.Invoke() == true;
+        var target = clock.TargetFrameRate > 0 && !uncapped ? clock.TargetFrameRate : 0;
         if (target != _appliedFrameRate)
         {
             // The host keeps the pace itself (see WaitForNextFrame); raylib's own wait would poll only once.
@@ -255,7 +286,7 @@ internal sealed class DesktopHost : IDisposable
             _frameDue = Raylib.GetTime();
             _appliedFrameRate = target;
         }
-        var vsync = clock.VSyncCount > 0 && !Uncapped;
+        var vsync = clock.VSyncCount > 0 && !uncapped;
         if (vsync != _appliedVSync)
         {
             if (vsync)

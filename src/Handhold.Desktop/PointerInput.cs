@@ -1,6 +1,8 @@
 using System.Numerics;
 using Handhold.Engine.Core;
+using Handhold.Engine.Platform;
 using Handhold.Engine.UI;
+using Handhold.Game.Shared.Settings;
 using Raylib_cs;
 
 namespace Handhold.Desktop;
@@ -8,7 +10,7 @@ namespace Handhold.Desktop;
 /// <summary>
 /// Reads the devices once a frame, in the runtime's input phase, and hands the UI event system pointer samples
 /// in engine pixels (bottom-left origin): the mouse as a finger, real touches, and a virtual finger for the
-/// keyboard and gamepad that presses on the joystick and pushes its handle by the aim. Keys and gamepad buttons
+/// keyboard (the player's key bindings) and gamepad that presses on the joystick and pushes its handle by the aim. Keys and gamepad buttons
 /// that move the UI focus go to <see cref="UiFocus"/>; the arrows and the left stick do so only while a window
 /// covers the joystick, and steer the climb otherwise.
 /// </summary>
@@ -42,7 +44,16 @@ internal sealed class PointerInput
     private Vector2? _lastMouse;
     private bool _mouseUsed;
 
-    public PointerInput(Runtime runtime) => _runtime = runtime;
+    // The bindings' key names as raylib keys, worked out again only when the bindings change.
+    private readonly Dictionary<string, KeyboardKey> _keyCodes = [];
+    private int _keysVersion = -1;
+    private readonly Func<string, bool> _isDown;
+
+    public PointerInput(Runtime runtime)
+    {
+        _runtime = runtime;
+        _isDown = name => _keyCodes.TryGetValue(name, out var key) && Raylib.IsKeyDown(key);
+    }
 
     /// <summary>Reads every device and dispatches their samples; call from the input phase.</summary>
     public void Poll(int screenHeight)
@@ -157,19 +168,13 @@ internal sealed class PointerInput
 
     private void PollVirtual(UiEventSystem ui, int screenHeight)
     {
-        var held = Raylib.IsKeyDown(KeyboardKey.Space);
+        var keys = PlayerOptions.Of(_runtime).Keys;
+        RefreshKeys(keys);
+        var held = keys.IsPressHeld(_isDown);
         // A tap shorter than a frame never shows as down; the key queue still saw it go down.
-        var pressed = _keysPressed.Contains(KeyboardKey.Space);
-        var aim = Vector2.Zero;
+        var pressed = IsPressKey(keys, KeyAction.Press) || IsPressKey(keys, KeyAction.Press2);
+        var aim = keys.ReadAim(_isDown);
         var stick = Vector2.Zero;
-        if (Raylib.IsKeyDown(KeyboardKey.Left) || Raylib.IsKeyDown(KeyboardKey.A))
-            aim.X -= 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Right) || Raylib.IsKeyDown(KeyboardKey.D))
-            aim.X += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Up) || Raylib.IsKeyDown(KeyboardKey.W))
-            aim.Y += 1f;
-        if (Raylib.IsKeyDown(KeyboardKey.Down) || Raylib.IsKeyDown(KeyboardKey.S))
-            aim.Y -= 1f;
         if (Raylib.IsGamepadAvailable(GAMEPAD))
         {
             var button = Raylib.IsGamepadButtonDown(GAMEPAD, GamepadButton.RightFaceDown);
@@ -208,6 +213,27 @@ internal sealed class PointerInput
         foreach (var sample in _samples)
             ui.Dispatch(sample);
     }
+
+    private void RefreshKeys(KeyBindings keys)
+    {
+        if (keys.Version == _keysVersion)
+            return;
+        _keysVersion = keys.Version;
+        _keyCodes.Clear();
+        foreach (var action in Enum.GetValues<KeyAction>())
+        {
+            var name = keys[action];
+            if (name.Length == 0)
+                continue;
+            if (Enum.TryParse<KeyboardKey>(name, ignoreCase: false, out var key) && key != KeyboardKey.Null)
+                _keyCodes[name] = key;
+            else
+                _runtime.Log.Always(LogLevel.Warning, $"the key '{name}' bound to {KeyBindings.Label(action)} is not a key of this keyboard; it does nothing");
+        }
+    }
+
+    private bool IsPressKey(KeyBindings keys, KeyAction action) =>
+        keys[action] is { Length: > 0 } name && _keyCodes.TryGetValue(name, out var key) && _keysPressed.Contains(key);
 
     /// <summary>Hands the frame's focus keys and gamepad buttons to the focus, in the order they came.</summary>
     private void Navigate(UiFocus focus, bool covered, Vector2 stick)

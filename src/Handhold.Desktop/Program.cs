@@ -6,6 +6,7 @@ using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
 using Handhold.Game;
 using Handhold.Game.Shared.Data;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.UI.Notices;
 using Handhold.Game.UI.Pause;
 using R3;
@@ -91,11 +92,26 @@ LogCompositions(runtime);
 SaveNotice.Install(runtime);
 // Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
 runtime.Clock.TargetFrameRate = 60;
-using var host = DesktopHost.Create(runtime, log, options.Benchmark ? options.WindowSize ?? (720, 1280) : options.WindowSize);
+// The window goes back where the last run left it, unless a size is asked for (or the benchmark's own is used).
+WindowPlacement? restore = null;
+if (!options.Benchmark && options.WindowSize is null && preferences.HasKey(DataKeys.WINDOW_PLACEMENT_KEY))
+{
+    var saved = preferences.GetString(DataKeys.WINDOW_PLACEMENT_KEY);
+    if (WindowPlacement.TryParse(saved, out var placement))
+        restore = placement;
+    else
+        log.Always(LogLevel.Warning, $"the saved window place '{saved}' is not x,y,width,height,full; the window opens afresh");
+}
+using var host = DesktopHost.Create(runtime, log, options.Benchmark ? options.WindowSize ?? (720, 1280) : options.WindowSize, restore);
 if (host is null)
     return 4;
 if (options.Benchmark)
     return RenderBenchmark.Run(runtime, host, buildList, Path.Combine(contentRoot, "replays"), Console.Out);
+var playerOptions = PlayerOptions.Of(runtime);
+host.PlayerUncapped = () => playerOptions.Uncapped;
+// A size on the command line is for that run only: it neither comes from nor goes to the saved place.
+if (options.WindowSize is null)
+    host.PlacementChanged = placement => preferences.SetString(DataKeys.WINDOW_PLACEMENT_KEY, placement.Format());
 host.PauseRequested += () => PauseScreen.Of(runtime)?.Toggle();
 host.FocusLost += () => PauseScreen.Of(runtime)?.Pause();
 using var contentFaults = new ContentFaultWatch(runtime);

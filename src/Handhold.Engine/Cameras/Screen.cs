@@ -17,6 +17,23 @@ public sealed class Screen
 
     public int Height { get; private set; } = DEFAULT_HEIGHT;
 
+    /// <summary>The smallest and largest UI scale the player may choose.</summary>
+    public const float MIN_UI_SCALE = 0.5f;
+
+    public const float MAX_UI_SCALE = 2f;
+
+    /// <summary>
+    /// The player's UI scale: multiplies every screen canvas's own scale factor. Above 1 a canvas grows only as far
+    /// as its <see cref="UI.CanvasScaler.MinimumSize"/> still fits the window, so nothing is pushed off the screen.
+    /// </summary>
+    public float UiScale
+    {
+        get => _uiScale;
+        set => _uiScale = float.IsFinite(value) ? Math.Clamp(value, MIN_UI_SCALE, MAX_UI_SCALE) : 1f;
+    }
+
+    private float _uiScale = 1f;
+
     /// <summary>Width over height.</summary>
     public float Aspect => (float)Width / Height;
 

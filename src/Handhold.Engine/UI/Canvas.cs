@@ -100,7 +100,8 @@ public sealed class Canvas : Component
             if (root.IsWorldCanvas)
                 return root.WorldScale();
             var scaler = root.GetComponent<CanvasScaler>();
-            return scaler?.ComputeScaleFactor(ScreenSize(root.Scene.Runtime)) ?? 1f;
+            var runtime = root.Scene.Runtime;
+            return scaler?.ComputeScaleFactor(ScreenSize(runtime), Screen.Of(runtime).UiScale) ?? 1f;
         }
     }
 

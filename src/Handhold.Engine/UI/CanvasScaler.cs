@@ -41,6 +41,31 @@ public sealed class CanvasScaler : Component
         }
     }
 
+    /// <summary>
+    /// The smallest canvas, in canvas units, the layout still fits in; a player's UI scale above 1 grows the canvas's
+    /// content only until the canvas would be smaller than this. Unset, the canvas never grows past its own factor.
+    /// </summary>
+    [SceneData]
+    public Vector2? MinimumSize { get; set; }
+
+    /// <summary>
+    /// Pixels per canvas unit for a screen of <paramref name="screenSize"/> pixels at the player's
+    /// <paramref name="uiScale"/>: below 1 everything shrinks by it; above 1 it grows as far as
+    /// <see cref="MinimumSize"/> still fits the screen, and never less than at 1.
+    /// </summary>
+    public float ComputeScaleFactor(Vector2 screenSize, float uiScale)
+    {
+        var factor = ComputeScaleFactor(screenSize);
+        if (!(uiScale > 0f) || !float.IsFinite(uiScale) || uiScale == 1f)
+            return factor;
+        if (uiScale < 1f)
+            return factor * uiScale;
+        if (MinimumSize is not { X: > 0f, Y: > 0f } least)
+            return factor;
+        var fits = Math.Min(screenSize.X / least.X, screenSize.Y / least.Y);
+        return Math.Max(factor, Math.Min(factor * uiScale, fits));
+    }
+
     /// <summary>Pixels per canvas unit for a screen of <paramref name="screenSize"/> pixels.</summary>
     public float ComputeScaleFactor(Vector2 screenSize)
     {

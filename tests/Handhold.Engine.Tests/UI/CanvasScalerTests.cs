@@ -6,6 +6,29 @@ namespace Handhold.Engine.Tests.UI;
 
 public class CanvasScalerTests
 {
+    // The player's UI scale on a shorter-side canvas laid out for 1080x1920 that holds down to 900x1020 units.
+    [Theory]
+    [InlineData(540f, 960f, 1f, 0.5f)]
+    [InlineData(540f, 960f, 0.75f, 0.375f)]
+    [InlineData(540f, 960f, 1.5f, 0.6f)] // grows until 900 units fill the 540 pixels' width
+    [InlineData(1280f, 720f, 1.25f, 0.70588f)] // until 1020 units fill the 720 pixels' height
+    [InlineData(2000f, 2000f, 1.5f, 1.96078f)] // room to grow, but only to what 2000 pixels hold
+    [InlineData(540f, 960f, 1.5f, 0.5f, false)] // a canvas that says nothing of its minimum never grows
+    public void TheUiScale_ShrinksEverything_ButGrowsACanvasOnlyWhileItsLayoutStillFits(
+        float width, float height, float uiScale, float expected, bool hasMinimum = true)
+    {
+        using var ui = new UiFixture(width, height);
+        Screen.Of(ui.Host.Runtime).UiScale = uiScale;
+        var canvas = ui.Canvas(reference: new Vector2(1080f, 1920f));
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.ScaleMode = CanvasScaleMode.ScaleWithShorterSide;
+        scaler.MinimumSize = hasMinimum ? new Vector2(900f, 1020f) : null;
+
+        Assert.Equal(expected, canvas.ScaleFactor, 3);
+        if (hasMinimum && uiScale >= 1f)
+            Assert.True(canvas.Size.X >= 900f - 0.01f && canvas.Size.Y >= 1020f - 0.01f, $"canvas {canvas.Size}");
+    }
+
     [Theory]
     [InlineData(1080f, 1920f, 0f, 1f)]
     [InlineData(540f, 960f, 0f, 0.5f)]

@@ -3,15 +3,18 @@ using Handhold.Engine.Cameras;
 using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
 using Handhold.Game.Shared.Haptics;
+using Handhold.Game.Shared.Settings;
 
 namespace Handhold.Game.Tests.Haptics;
 
 /// <summary>A pulse on a camera that a damped rig is chasing after a moving target, against the same run without one.</summary>
 public sealed class CameraShakeRigTests
 {
-    private static List<Vector3> Run(int pulseAtFrame, int frames)
+    private static List<Vector3> Run(int pulseAtFrame, int frames, bool reducedMotion = false)
     {
         using var host = new HeadlessHost(frameDelta: 1.0 / 60.0);
+        if (reducedMotion)
+            PlayerOptions.Of(host.Runtime).SetReducedMotion(true);
         Transform camera = null!;
         VibrationManager vibration = null!;
         host.Load("rig", s =>
@@ -38,6 +41,18 @@ public sealed class CameraShakeRigTests
             path.Add(camera.Position);
         }
         return path;
+    }
+
+    [Fact]
+    public void WithReducedMotion_APulseLeavesTheCameraExactlyWhereItWouldBeWithoutOne()
+    {
+        var plain = Run(pulseAtFrame: -1, frames: 40);
+        var calm = Run(pulseAtFrame: 10, frames: 40, reducedMotion: true);
+        var shaken = Run(pulseAtFrame: 10, frames: 40);
+
+        Assert.Equal(plain, calm);
+        // The same pulse does shake the camera with the option off, so the run above has something to remove.
+        Assert.NotEqual(plain, shaken);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Handhold.Engine.Content;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Shared.Physics;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.Shared.Weapons;
 
 namespace Handhold.Game.Player.Hands;
@@ -44,9 +45,17 @@ public sealed class ClimbPair
             joint.Scene.Destroy(joint);
     }
 
-    /// <summary>The aimed point can be taken: green, as a disc.</summary>
-    public void SetIndicatorColorActive() => Bone?.ShowIndicator(Color.Green, canGrab: true);
+    /// <summary>The colour-blind cue's "can take": a blue that no form of colour blindness confuses with its orange.</summary>
+    public static readonly Color SafeCanGrab = new(0.1f, 0.45f, 1f);
 
-    /// <summary>Out of reach, or nothing to take: red, as a cross.</summary>
-    public void SetIndicatorColorUnactive() => Bone?.ShowIndicator(Color.Red, canGrab: false);
+    /// <summary>The colour-blind cue's "cannot take".</summary>
+    public static readonly Color SafeCannotGrab = new(1f, 0.55f, 0f);
+
+    /// <summary>The aimed point can be taken: green (blue with the colour-blind cue), as a disc.</summary>
+    public void SetIndicatorColorActive() => Bone?.ShowIndicator(ColourBlind ? SafeCanGrab : Color.Green, canGrab: true);
+
+    /// <summary>Out of reach, or nothing to take: red (orange with the colour-blind cue), as a cross.</summary>
+    public void SetIndicatorColorUnactive() => Bone?.ShowIndicator(ColourBlind ? SafeCannotGrab : Color.Red, canGrab: false);
+
+    private bool ColourBlind => Bone is { } bone && PlayerOptions.Of(bone.Scene.Runtime).ColourBlindAim;
 }

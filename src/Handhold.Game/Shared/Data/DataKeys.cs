@@ -30,6 +30,29 @@ public static class DataKeys
     /// <summary>Integer switch, see <see cref="SETTING_ON"/>.</summary>
     public const string VIBRATION_SETTING_KEY = "VibrationSetting";
 
+    // Keys of ours below: prefixed, so they never meet a key of the original store.
+
+    /// <summary>Integer switch, off by default: no camera shake, softer flashes.</summary>
+    public const string REDUCED_MOTION_KEY = "Handhold.ReducedMotion";
+
+    /// <summary>Integer switch, off by default: the aim marker in blue and orange instead of green and red.</summary>
+    public const string COLOUR_BLIND_AIM_KEY = "Handhold.ColourBlindAim";
+
+    /// <summary>Integer: the UI scale in percent, one of 75, 100, 125, 150; 100 when absent or anything else.</summary>
+    public const string UI_SCALE_KEY = "Handhold.UiScale";
+
+    /// <summary>Integer: frames per second the window is held to, 60, or 0 for uncapped; 60 when absent.</summary>
+    public const string FRAME_RATE_KEY = "Handhold.FrameRate";
+
+    /// <summary>
+    /// String, followed by a binding's name ("Handhold.Key.Up", "Handhold.Key.Up2"): the key's name, or "" for none.
+    /// Absent or not a key the game knows, the default key is used.
+    /// </summary>
+    public const string KEY_BINDING_PREFIX = "Handhold.Key.";
+
+    /// <summary>String: the window's last windowed place and size and whether it was full screen, "x,y,width,height,full".</summary>
+    public const string WINDOW_PLACEMENT_KEY = "Handhold.Window";
+
     /// <summary>The one value that means "on" for a settings switch; it is also the default of an absent switch.</summary>
     public const int SETTING_ON = 1;
 

@@ -7,8 +7,10 @@ using Handhold.Engine.Physics;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Models;
+using Handhold.Game.Player.Hands;
 using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Physics;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
 
@@ -92,12 +94,14 @@ public class GrabableObject : SceneBehaviour
         if (_highlighted || _renderer is null)
             return;
         _highlighted = true;
+        // The colour-blind cue tints in the aim marker's blue rather than the scene's own (green) highlight.
+        var tint = PlayerOptions.Of(Scene.Runtime).ColourBlindAim ? ClimbPair.SafeCanGrab : _highlightColor;
         // Slot by slot, every one made the renderer's own as before: the aim lights objects up step after step.
         for (var i = 0; i < _renderer.MaterialCount; i++)
         {
             var material = _renderer.GetMaterial(i);
             if (i < _startColors.Length)
-                material.Color = Color.Lerp(_startColors[i], _highlightColor, _highlightingPercentage);
+                material.Color = Color.Lerp(_startColors[i], tint, _highlightingPercentage);
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Handhold.Engine.Core;
+using Handhold.Game.Shared.Settings;
 
 namespace Handhold.Game.Shared.Haptics;
 
@@ -27,9 +28,14 @@ public sealed class CameraShake : SceneBehaviour
     /// <summary>The offset the camera carries now (zero at rest and during a frame's hooks).</summary>
     public Vector3 CurrentOffset => _applied;
 
-    /// <summary>Starts a pulse; a new pulse replaces the one still running, as a motor plays the latest one.</summary>
+    /// <summary>
+    /// Starts a pulse; a new pulse replaces the one still running, as a motor plays the latest one. With reduced
+    /// motion on, the camera holds still.
+    /// </summary>
     public void Shake(HapticShake shake)
     {
+        if (PlayerOptions.Of(Scene.Runtime).ReducedMotion)
+            return;
         _shake = shake;
         _elapsed = 0f;
     }

@@ -1,5 +1,6 @@
 using Handhold.Engine.Content;
 using Handhold.Engine.Injection;
+using Handhold.Game.UI.Options;
 using Handhold.Game.UI.Pointers;
 using Handhold.Game.UI.PopUps;
 using Handhold.Game.UI.Windows;
@@ -20,6 +21,7 @@ public sealed class UIInstaller : Installer
         // them in the persistent scene, where they stay.
         if (ContentLibrary.Of(Scene) is { } library && library.TemplateExists(PopUpManager.TEMPLATE))
             PopUpManager.Install(Scene.Runtime, library);
+        OptionsWindow.Install(Scene.Runtime);
         container.Bind<UIElementsManager>().FromInstance(_uiElementsManager).AsSingle();
         container.Bind<WindowsManager>().WithArguments(_windowsConfiguration!).AsSingle();
     }

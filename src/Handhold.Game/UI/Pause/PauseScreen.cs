@@ -4,6 +4,7 @@ using Handhold.Game.Levels.Adapters;
 using Handhold.Game.Levels.Services;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Shared.Sound;
+using Handhold.Game.UI.Options;
 using Handhold.Game.UI.PopUps;
 using Handhold.Game.UI.Windows;
 
@@ -49,6 +50,12 @@ public sealed class PauseScreen : SceneBehaviour
     /// <summary>Esc or Start: pauses, or while paused steps back (from the quit question or the settings) or resumes.</summary>
     public void Toggle()
     {
+        // The options sit over the settings, paused or not: Esc steps back out of them first.
+        if (OptionsWindow.Of(Scene.Runtime) is { IsShown: true } options)
+        {
+            options.OnBack();
+            return;
+        }
         if (!IsPaused)
         {
             Pause();
@@ -75,6 +82,8 @@ public sealed class PauseScreen : SceneBehaviour
     /// <summary>Closes every pause pop-up and lets play carry on where it stood.</summary>
     public void Resume()
     {
+        if (OptionsWindow.Of(Scene.Runtime) is { IsShown: true } options)
+            options.Close();
         QuitPopUp?.Close();
         PausePopUp?.Close();
         if (_settings is { IsShown: true } settings)

@@ -3,10 +3,14 @@ using Handhold.Engine.Injection;
 using Handhold.Engine.UI;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Shared.Sound;
+using Handhold.Game.UI.Options;
 
 namespace Handhold.Game.UI.Windows;
 
-/// <summary>The vibration and sound switches, opened from the start window; closing it brings the start window back.</summary>
+/// <summary>
+/// The vibration and sound switches and the way to the options, opened from the start window (or the pause
+/// screen); closing it brings the start window back.
+/// </summary>
 public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandler
 {
     [Inject]
@@ -21,8 +25,11 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandl
     private SettingsButton? _vibroButton;
     [SceneData]
     private SettingsButton? _soundButton;
+    [SceneData]
+    private Button? _optionsButton;
     private StartWindow? _startWindow;
     private IDisposable? _closeSubscription;
+    private IDisposable? _optionsSubscription;
 
     /// <summary>Where closing goes back to instead of the start window, once (the pause screen opens it this way).</summary>
     public Action? ReturnTo { get; set; }
@@ -43,7 +50,11 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandl
 
     protected override void OnCreated() => _startWindow = _windowsManager.GetWindow<StartWindow>();
 
-    protected override void OnActivated() => _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
+    protected override void OnActivated()
+    {
+        _closeSubscription = _closeButton?.OnClick.Subscribe(OnCloseClicked);
+        _optionsSubscription = _optionsButton?.OnClick.Subscribe(OnOptionsClicked);
+    }
 
     protected override void OnStarted()
     {
@@ -64,6 +75,15 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandl
     {
         _closeSubscription?.Dispose();
         _closeSubscription = null;
+        _optionsSubscription?.Dispose();
+        _optionsSubscription = null;
+    }
+
+    // The options open over the settings, which stay open under them for when they close.
+    private void OnOptionsClicked()
+    {
+        AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
+        OptionsWindow.Of(Scene.Runtime)?.Open();
     }
 
     private void OnCloseClicked()

@@ -10,6 +10,7 @@ using Handhold.Engine.UI;
 using Handhold.Game.Levels.Managers;
 using Handhold.Game.Replays;
 using Handhold.Game.UI.Hud;
+using Handhold.Game.UI.Options;
 using Handhold.Game.UI.Pause;
 using Handhold.Game.UI.PopUps;
 using Handhold.Game.UI.Windows;
@@ -260,6 +261,40 @@ public sealed class PauseScreenTests
         pause.PausePopUp.GetButton(PopUpButtonEnum.Accept)!.Press();
         Assert.False(pause.IsPaused);
         Assert.False(pause.PausePopUp.IsShown);
+    }
+
+    [Fact]
+    public void TheOptions_OpenFromTheSettingsOverThePause_AndEscStepsBackOutOfThemOneLayerAtATime()
+    {
+        var recording = Committed("Level01");
+        using var runtime = new Runtime(LevelSession.Options(_build, recording, new Log()));
+        LevelSession.Start(runtime, recording);
+        var settings = runtime.Scenes.ActiveScene!.Container!.Resolve<WindowsManager>()!.GetWindow<SettingsWindow>()!;
+        var pause = PauseScreen.Of(runtime)!;
+        var options = OptionsWindow.Of(runtime)!;
+        pause.Pause();
+        pause.PausePopUp!.GetButton(PopUpButtonEnum.Info)!.Press();
+        settings.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Options").Press();
+        Assert.True(options.IsShown);
+        options.KeysButton!.Press();
+
+        // Esc: off the keys page, out of the options onto the settings, out of those onto the pause menu.
+        pause.Toggle();
+        Assert.True(options.IsShown);
+        Assert.False(options.ShowsKeys);
+        pause.Toggle();
+        Assert.False(options.IsShown);
+        Assert.True(settings.IsShown);
+        pause.Toggle();
+        Assert.True(pause.PausePopUp.IsShown);
+        Assert.True(pause.IsPaused);
+
+        // Resuming with the options up closes them too.
+        pause.PausePopUp.GetButton(PopUpButtonEnum.Info)!.Press();
+        settings.SceneObject.GetComponentsInChildren<Button>(includeInactive: true).Single(b => b.SceneObject.Name == "Options").Press();
+        pause.Resume();
+        Assert.False(options.IsShown);
+        Assert.False(pause.IsPaused);
     }
 
     [Fact]

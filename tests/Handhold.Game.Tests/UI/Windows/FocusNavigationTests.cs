@@ -2,6 +2,7 @@ using Handhold.Engine.UI;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Tests.Levels;
+using Handhold.Game.UI.Options;
 using Handhold.Game.UI.Windows;
 
 namespace Handhold.Game.Tests.UI.Windows;
@@ -61,7 +62,7 @@ public sealed class FocusNavigationTests : IDisposable
         Focus.Handle(UiNavigation.Next);
         Key(UiNavigation.Submit);
         Assert.True(_rig.Window<SettingsWindow>().IsShown);
-        Assert.Equal(["Vibration Switch", "Sound Switch", "Close"], Ring());
+        Assert.Equal(["Vibration Switch", "Sound Switch", "Options", "Close"], Ring());
         Assert.Equal("Close", Focused);
 
         var vibration = settings.IsVibrationOn;
@@ -86,12 +87,68 @@ public sealed class FocusNavigationTests : IDisposable
         Focus.Handle(UiNavigation.Next);
         Focus.Handle(UiNavigation.Next);
         Focus.Handle(UiNavigation.Next);
+        Focus.Handle(UiNavigation.Next);
         Assert.Equal("Close", Focused);
         Key(UiNavigation.Submit);
         Assert.True(_rig.Window<StartWindow>().IsShown);
         Assert.Equal("Play", Focused);
         Key(UiNavigation.Submit);
         Assert.False(_rig.Window<StartWindow>().IsShown);
+    }
+
+    [Fact]
+    public void TheOptions_OpenFromTheSettings_AndEveryRowChangesFromTheKeyboard()
+    {
+        var settings = _rig.Resolve<SettingsManager>();
+        var options = PlayerOptions.Of(_rig.Host.Runtime);
+        Focus.Handle(UiNavigation.Next);
+        Key(UiNavigation.Submit);
+        while (Focused != "Options")
+            Focus.Handle(UiNavigation.Next);
+        Key(UiNavigation.Submit);
+        var window = OptionsWindow.Of(_rig.Host.Runtime)!;
+        Assert.True(window.IsShown);
+        Assert.Equal("Close", Focused);
+        Assert.Equal(["Close", "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button", "Keys"], Ring());
+
+        var music = settings.IsMusicOn;
+        foreach (var row in new[] { "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button" })
+        {
+            Focus.Handle(UiNavigation.Down);
+            Assert.Equal(row, Focused);
+            Key(UiNavigation.Submit);
+        }
+        Assert.Equal((!music, true, true, 125, true),
+            (settings.IsMusicOn, options.ReducedMotion, options.ColourBlindAim, options.UiScalePercent, options.Uncapped));
+        Assert.Equal(1.25f, Engine.Cameras.Screen.Of(_rig.Host.Runtime).UiScale);
+
+        // The keys page: the focus starts on BACK; a key button waits for a key, which the host hands over by name.
+        Focus.Handle(UiNavigation.Down);
+        Assert.Equal("Keys", Focused);
+        Key(UiNavigation.Submit);
+        Assert.True(window.ShowsKeys);
+        Assert.Equal("Back", Focused);
+        while (Focused != "Up Button")
+            Focus.Handle(UiNavigation.Next);
+        Key(UiNavigation.Submit);
+        Assert.Equal(KeyAction.Up, window.Prompting);
+        Assert.True(KeyCapture.Of(_rig.Host.Runtime).Offer("J"));
+        Assert.Equal("J", options.Keys[KeyAction.Up]);
+        Assert.Equal("J", window.KeyButtonText(KeyAction.Up));
+
+        // Back cancels a prompt, then leaves the page, then closes onto the settings, which stay as they were.
+        Key(UiNavigation.Submit);
+        Assert.NotNull(window.Prompting);
+        Key(UiNavigation.Back);
+        Assert.Null(window.Prompting);
+        Assert.False(KeyCapture.Of(_rig.Host.Runtime).IsWaiting);
+        Assert.Equal("J", options.Keys[KeyAction.Up]);
+        Key(UiNavigation.Back);
+        Assert.False(window.ShowsKeys);
+        Key(UiNavigation.Back);
+        Assert.False(window.IsShown);
+        Assert.True(_rig.Window<SettingsWindow>().IsShown);
+        Assert.Equal("Close", Focused);
     }
 
     [Theory]
