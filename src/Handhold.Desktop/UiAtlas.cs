@@ -67,8 +67,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>
     /// Loads both faces into one texture; null when the regular face cannot be used, with why in
     /// <paramref name="problem"/>. A bold face that cannot be used is left out (the regular one stands in) and said there too.
+    /// <paramref name="coverageOnly"/> keeps one byte a texel instead of white with alpha, for a shader that reads
+    /// coverage from red times alpha.
     /// </summary>
-    public static UiAtlas? Load(string regularPath, string boldPath, int[] codepoints, out string? problem)
+    public static UiAtlas? Load(string regularPath, string boldPath, int[] codepoints, bool coverageOnly, out string? problem)
     {
         var n = codepoints.Length;
         var regular = LoadGlyphs(regularPath, codepoints, out problem);
@@ -84,7 +86,7 @@ internal sealed unsafe class UiAtlas : IDisposable
             if (bold is not null)
                 new ReadOnlySpan<GlyphInfo>(bold, n).CopyTo(new Span<GlyphInfo>(all + n, n));
             var packed = Raylib.GenImageFontAtlas(all, &recs, n * faces, FONT_PIXELS, ATLAS_PADDING, 0);
-            var (texture, white) = Upload(packed);
+            var (texture, white) = Upload(packed, coverageOnly);
             Raylib.UnloadImage(packed);
             var glyphs = new Glyph[n * 2];
             for (var face = 0; face < 2; face++)
@@ -142,22 +144,25 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>
-    /// The packed coverage as white with alpha, the way raylib's own font textures are, over a strip with the
-    /// white patch; the patch is 4 texels and shapes sample its middle 2, so filtering never reaches past white.
+    /// The packed coverage, as white with alpha the way raylib's own font textures are or as coverage alone (the
+    /// same picture through the UI shader at half the memory), over a strip with the white patch; the patch is 4
+    /// texels and shapes sample its middle 2, so filtering never reaches past white.
     /// </summary>
-    private static (Texture2D Texture, Rectangle White) Upload(Image packed)
+    private static (Texture2D Texture, Rectangle White) Upload(Image packed, bool coverageOnly)
     {
         var width = packed.Width;
         var height = packed.Height + STRIP;
-        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * 2));
-        new Span<byte>(pixels, width * height * 2).Clear();
+        var stride = coverageOnly ? 1 : 2;
+        var alpha = stride - 1;
+        var pixels = (byte*)Raylib.MemAlloc((uint)(width * height * stride));
+        new Span<byte>(pixels, width * height * stride).Clear();
         // Raylib hands the packing back as white with alpha already; grey alone is coverage.
         var source = (byte*)packed.Data;
         var gray = packed.Format == PixelFormat.UncompressedGrayscale;
         for (var i = 0; i < packed.Width * packed.Height; i++)
         {
-            pixels[i * 2] = 255;
-            pixels[i * 2 + 1] = gray ? source[i] : source[i * 2 + 1];
+            pixels[i * stride] = 255;
+            pixels[i * stride + alpha] = gray ? source[i] : source[i * 2 + 1];
         }
         var patchX = STRIP / 2 - 2;
         var patchY = packed.Height + STRIP / 2 - 2;
@@ -165,11 +170,12 @@ internal sealed unsafe class UiAtlas : IDisposable
         {
             for (var x = patchX; x < patchX + 4; x++)
             {
-                pixels[(y * width + x) * 2] = 255;
-                pixels[(y * width + x) * 2 + 1] = 255;
+                pixels[(y * width + x) * stride] = 255;
+                pixels[(y * width + x) * stride + alpha] = 255;
             }
         }
-        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        var format = coverageOnly ? PixelFormat.UncompressedGrayscale : PixelFormat.UncompressedGrayAlpha;
+        var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = format };
         var texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);

@@ -37,7 +37,11 @@ internal sealed unsafe class UiRenderer : IDisposable
         _runtime = runtime;
         var folder = Path.Combine(ContentLibrary.DefaultRoot, "fonts");
         var regular = Path.Combine(folder, "DejaVuSans.ttf");
-        if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1(), out var fontProblem) is { } atlas)
+        _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);
+        // A shader that did not build leaves raylib's default in its place, which draws everything but outlines
+        // and needs the atlas white with alpha.
+        _shaderBuilt = _shader.Id != Rlgl.GetShaderIdDefault();
+        if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1(), coverageOnly: _shaderBuilt, out var fontProblem) is { } atlas)
         {
             _atlas = atlas;
             if (fontProblem is not null)
@@ -48,9 +52,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             log.Warning($"font: {fontProblem}: text uses raylib's built-in font");
             _atlas = UiAtlas.Default();
         }
-        _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);
-        // A shader that did not build leaves raylib's default in its place, which draws everything but outlines.
-        _shaderBuilt = _shader.Id != Rlgl.GetShaderIdDefault();
         _shaderOutlines = _shaderBuilt && _atlas.MaxOutlineReach > 0f;
     }
 

@@ -28,6 +28,8 @@ internal static class UiShader
     // An outline quad carries the outline's width in screen pixels as the whole part of its u (every other quad's u
     // lies in [0, 1)). It takes the coverage at the eight offsets the copies used to be drawn at and composes them
     // as eight blends of the same colour would: alpha 1 - (1 - a1)(1 - a2)..., so it looks as the copies did.
+    // The atlas is white throughout, so it may hold coverage alone (one byte a texel, read back as red with alpha
+    // 1) or white with alpha (raylib's own font): red times alpha is the coverage either way.
     public const string FRAGMENT = """
         #version 330
         in vec2 fragTexCoord;
@@ -35,6 +37,11 @@ internal static class UiShader
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        float coverage(vec2 at)
+        {
+            vec4 texel = textureLod(texture0, at, 0.0);
+            return texel.r * texel.a;
+        }
         void main()
         {
             float reach = floor(fragTexCoord.x);
@@ -49,7 +56,7 @@ internal static class UiShader
             }
             if (reach < 1.0)
             {
-                vec4 texel = textureLod(texture0, uv, 0.0) * colDiffuse * fragColor;
+                vec4 texel = vec4(1.0, 1.0, 1.0, coverage(uv)) * colDiffuse * fragColor;
                 // Most of a round shape's or a glyph's quad is clear: blending it changes nothing, and skipping it
                 // spares software GL the four samples' blend.
                 if (texel.a <= 0.0)
@@ -59,14 +66,14 @@ internal static class UiShader
             }
             float a = fragColor.a * colDiffuse.a;
             float clear = 1.0;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, -pixel.y), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(0.0, -pixel.y), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, -pixel.y), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, 0.0), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, 0.0), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(-pixel.x, pixel.y), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(0.0, pixel.y), 0.0).a;
-            clear *= 1.0 - a * textureLod(texture0, uv + vec2(pixel.x, pixel.y), 0.0).a;
+            clear *= 1.0 - a * coverage(uv + vec2(-pixel.x, -pixel.y));
+            clear *= 1.0 - a * coverage(uv + vec2(0.0, -pixel.y));
+            clear *= 1.0 - a * coverage(uv + vec2(pixel.x, -pixel.y));
+            clear *= 1.0 - a * coverage(uv + vec2(-pixel.x, 0.0));
+            clear *= 1.0 - a * coverage(uv + vec2(pixel.x, 0.0));
+            clear *= 1.0 - a * coverage(uv + vec2(-pixel.x, pixel.y));
+            clear *= 1.0 - a * coverage(uv + vec2(0.0, pixel.y));
+            clear *= 1.0 - a * coverage(uv + vec2(pixel.x, pixel.y));
             if (clear >= 1.0)
                 discard;
             finalColor = vec4(fragColor.rgb * colDiffuse.rgb, 1.0 - clear);
