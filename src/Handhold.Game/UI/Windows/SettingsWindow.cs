@@ -79,11 +79,20 @@ public sealed class SettingsWindow : Window<SettingsWindowArguments>, IBackHandl
         _optionsSubscription = null;
     }
 
-    // The options open over the settings, which stay open under them for when they close.
+    // The options open in place of the settings, which stay open but out of sight (their close button would peek
+    // out round the options' corner) and come back when the options close.
     private void OnOptionsClicked()
     {
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.ButtonClick);
-        OptionsWindow.Of(Scene.Runtime)?.Open();
+        if (OptionsWindow.Of(Scene.Runtime) is not { } options)
+            return;
+        if (_canvas is not null)
+            _canvas.Enabled = false;
+        options.Open(() =>
+        {
+            if (_canvas is not null)
+                _canvas.Enabled = true;
+        });
     }
 
     private void OnCloseClicked()
