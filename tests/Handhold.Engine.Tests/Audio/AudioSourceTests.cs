@@ -4,6 +4,7 @@ using Handhold.Engine.Hosting;
 
 namespace Handhold.Engine.Tests.Audio;
 
+[Collection(AllocationCollection.NAME)]
 public class AudioSourceTests
 {
     // A one-second clip at a low rate keeps the arithmetic plain: frames of 0.1 s are a tenth of it.

@@ -5,6 +5,7 @@ using Handhold.Engine.Routines;
 
 namespace Handhold.Engine.Tests.Core;
 
+[Collection(AllocationCollection.NAME)]
 public class SceneBehaviourTests
 {
     [Fact]

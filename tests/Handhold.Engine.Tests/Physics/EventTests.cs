@@ -5,6 +5,7 @@ using Handhold.Engine.Physics;
 
 namespace Handhold.Engine.Tests.Physics;
 
+[Collection(AllocationCollection.NAME)]
 public class EventTests
 {
     public enum Leaving

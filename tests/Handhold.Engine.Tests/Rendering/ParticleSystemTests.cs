@@ -5,6 +5,7 @@ using Handhold.Engine.Rendering;
 
 namespace Handhold.Engine.Tests.Rendering;
 
+[Collection(AllocationCollection.NAME)]
 public class ParticleSystemTests
 {
     /// <summary>A system that emits only from its bursts, long-lived unless told otherwise, not yet playing.</summary>

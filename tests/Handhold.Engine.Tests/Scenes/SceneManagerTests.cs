@@ -5,6 +5,7 @@ using Handhold.Engine.Tests.Core;
 
 namespace Handhold.Engine.Tests.Scenes;
 
+[Collection(AllocationCollection.NAME)]
 public class SceneManagerTests
 {
     private static HeadlessHost MakeHost(List<string> journal, int scenes = 3)

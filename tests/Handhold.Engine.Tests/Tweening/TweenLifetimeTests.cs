@@ -4,6 +4,7 @@ using Handhold.Engine.Tweening;
 
 namespace Handhold.Engine.Tests.Tweening;
 
+[Collection(AllocationCollection.NAME)]
 public class TweenLifetimeTests
 {
     private sealed class Destroyer : SceneBehaviour

@@ -4,6 +4,7 @@ using Handhold.Engine.UI;
 
 namespace Handhold.Engine.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class HorizontalLayoutGroupTests
 {
     /// <summary>A 400 x 100 row on a 1:1 canvas, its centre at (300, 500), its pivot where asked.</summary>

@@ -4,6 +4,7 @@ using static Handhold.Tests.Approx;
 
 namespace Handhold.Engine.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public class JoystickWidgetTests
 {
     // A 540 x 960 window on a 1080 x 1920 canvas: 0.5 pixels per unit, so the 120-unit radius is 60 pixels.

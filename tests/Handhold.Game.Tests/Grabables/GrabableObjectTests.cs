@@ -13,6 +13,7 @@ using Handhold.Game.VFXSystem.Models;
 
 namespace Handhold.Game.Tests.Grabables;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class GrabableObjectTests : IDisposable
 {
     private static readonly Color _brown = new(0.5f, 0.25f, 0.125f);

@@ -4,6 +4,7 @@ using Handhold.Game.Shared.Motion;
 
 namespace Handhold.Game.Tests.Motion;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class SteadyStateAllocationTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using static Handhold.Tests.Approx;
 
 namespace Handhold.Game.Tests.UI;
 
+[Collection(AllocationCollection.NAME)]
 public sealed class UIElementsContainerTests
 {
     private const string MARKERS = "\"_useUIElements\": true, \"_useCanvasComponent\": true";

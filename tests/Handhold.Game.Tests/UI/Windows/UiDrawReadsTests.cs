@@ -6,6 +6,7 @@ using Handhold.Game.UI.Windows;
 namespace Handhold.Game.Tests.UI.Windows;
 
 /// <summary>What the window's UI renderer reads from the model every frame, for every graphic and label.</summary>
+[Collection(AllocationCollection.NAME)]
 public sealed class UiDrawReadsTests
 {
     /// <summary>
