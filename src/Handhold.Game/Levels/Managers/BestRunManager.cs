@@ -51,6 +51,15 @@ public sealed class BestRunManager : ReactiveManager
     /// <summary>The ghost climbing this level, or null when there is none to show.</summary>
     public GhostClimber? Ghost => _ghost;
 
+    /// <summary>What counts the steps and records the climb; null before the level is published.</summary>
+    public BestRunRecorder? Recorder => _recorder;
+
+    /// <summary>The rig's shape, as this level's ghost file must match it.</summary>
+    public GhostShape Shape => _shape;
+
+    /// <summary>This level's ghost file; null when progress has no folder.</summary>
+    public string? GhostPath => _ghostPath;
+
     public override void Initialize() =>
         _levelsAdapter.CurrentLevelModel.Subscribe(OnLevelLoaded, skipCurrent: true).AddTo(_disposables);
 
@@ -74,7 +83,7 @@ public sealed class BestRunManager : ReactiveManager
             return;
         _shape = GhostShape.Of(bodies.ConvertAll(static b => b.SceneObject.Name));
         var best = Store.GetInt(BestKey(_scene.Name), 0);
-        _ghostPath = GhostPath(_scene.Name);
+        _ghostPath = PathFor(_scene.Name);
 
         _recorder = _scene.CreateObject("Best Run Recorder").AddComponent<BestRunRecorder>();
         var run = _ghostPath is null ? null : new GhostRun(bodies.Count, rig.Transform.Position);
@@ -139,7 +148,7 @@ public sealed class BestRunManager : ReactiveManager
     }
 
     /// <summary>The level's ghost file, or null without a data folder or for a scene name that cannot name a file.</summary>
-    private string? GhostPath(string sceneName)
+    private string? PathFor(string sceneName)
     {
         if (Store.FilePath is not { } prefs || !GhostFile.IsPlainName(sceneName))
             return null;
