@@ -1,11 +1,16 @@
 using System.Diagnostics;
 using System.Numerics;
 using Handhold.Engine.Cameras;
+using Handhold.Engine.Core;
 using Handhold.Engine.Hosting;
+using Handhold.Engine.Platform;
 using Handhold.Engine.UI;
 using Handhold.Game;
+using Handhold.Game.Levels.Ghosts;
+using Handhold.Game.Levels.Managers;
 using Handhold.Game.Player.Controllers;
 using Handhold.Game.Replays;
+using Handhold.Game.Shared.Data;
 
 namespace Handhold.Bench;
 
@@ -45,16 +50,52 @@ internal static class AimingFrame
     }
 
     /// <summary>Microseconds per frame at the median and the 99th percentile, and managed bytes allocated per frame.</summary>
-    internal readonly record struct Figures(double P50, double P99, double BytesPerFrame, bool Ended);
+    internal readonly record struct Figures(double P50, double P99, double BytesPerFrame, bool Ended, bool Ghost = false);
 
     /// <summary>
     /// Aims for <paramref name="frames"/> frames after <paramref name="warmup"/>; <see cref="Figures.Ended"/> says the level
     /// ended on the way (a bomb's fuse, a beam), when the figures measure something other than aiming.
     /// </summary>
-    internal static Figures Measure(string scenePath, int warmup, int frames)
+    /// <summary>
+    /// Side by side for each scene: aiming as above, then aiming with the climb being recorded and a ghost of an
+    /// earlier aiming session (as long as the whole measurement) climbing beside the player, from a data folder of its own.
+    /// </summary>
+    public static void RunWithGhost()
+    {
+        foreach (var scene in _scenes)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), "handhold-bench-ghost-" + Environment.ProcessId);
+            try
+            {
+                Directory.CreateDirectory(folder);
+                // The ghost: the poses of one aiming session, written as the level's best run.
+                Measure(scene, WARMUP, FRAMES, Preferences.Open(folder, new Log()), keepRun: true);
+                Measure(scene, WARMUP, FRAMES);
+                var plain = Measure(scene, WARMUP, FRAMES);
+                Measure(scene, WARMUP, FRAMES, Preferences.Open(folder, new Log()));
+                var ghosted = Measure(scene, WARMUP, FRAMES, Preferences.Open(folder, new Log()));
+                if (plain.Ended || ghosted.Ended)
+                    throw new InvalidOperationException($"{scene}: the level ended while the finger aimed");
+                if (!ghosted.Ghost)
+                    throw new InvalidOperationException($"{scene}: no ghost climbed in the measured run");
+                Console.WriteLine($"Aiming frame, {scene} at 1080x1920, without and with a ghost climbing and the climb recorded:");
+                Console.WriteLine($"  no ghost:   p50 {plain.P50:F1} us, p99 {plain.P99:F1} us, {plain.BytesPerFrame:F2} bytes per frame");
+                Console.WriteLine($"  with ghost: p50 {ghosted.P50:F1} us, p99 {ghosted.P99:F1} us, {ghosted.BytesPerFrame:F2} bytes per frame (targets p50 < 300, 0 bytes)");
+                Console.WriteLine($"  ratio with/without at p50: {ghosted.P50 / plain.P50:F2}");
+            }
+            finally
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+    }
+
+    internal static Figures Measure(string scenePath, int warmup, int frames) => Measure(scenePath, warmup, frames, null);
+
+    private static Figures Measure(string scenePath, int warmup, int frames, Preferences? store, bool keepRun = false)
     {
         // The fixed step is 0.02 s: a frame of the same length runs exactly one physics step.
-        using var host = new HeadlessHost(frameDelta: 0.02);
+        using var host = new HeadlessHost(new RuntimeOptions { Preferences = store }, frameDelta: 0.02);
         Screen.Of(host.Runtime).SetSize(1080, 1920);
         host.Runtime.Scenes.LoadScene(GameContent.Open().Scene(scenePath));
         // Past the fade and the start screen, as a player would be: the level is under way when the finger lands.
@@ -82,8 +123,19 @@ internal static class AimingFrame
         }
         // Figures for frames that stopped aiming would measure something else.
         var ended = !controller.IsAiming || !controller.Enabled || MathF.Abs(joystick.Direction.Length() - DEFLECTION) > 0.01f;
+        var bestRuns = host.Scene.Container!.Resolve<BestRunManager>()!;
+        if (keepRun && bestRuns is { Recorder: { HasWholeRun: true, Run: { } run }, GhostPath: { } path })
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            GhostFile.Write(path, host.Scene.Name, bestRuns.Shape, run);
+            DataManager.SaveSetting(host.Runtime.Preferences, DataKeys.GHOSTS_SETTING_KEY, true);
+            host.Runtime.Preferences.SetInt(BestRunManager.BestKey(host.Scene.Name), run.Steps);
+            host.Runtime.Preferences.Flush();
+        }
+        // Still climbing at the last frame measured: the ghost's run is as long as the session that made it.
+        var ghost = bestRuns is { Ghost: { } climber, Recorder: { } recorder } && climber.ShownStep >= recorder.Steps - 1;
         Array.Sort(samples);
-        return new Figures(samples[frames / 2], samples[frames * 99 / 100], (double)bytes / frames, ended);
+        return new Figures(samples[frames / 2], samples[frames * 99 / 100], (double)bytes / frames, ended, ghost);
     }
 
     private static void AimAndStep(HeadlessHost host, UiEventSystem pointer, float radius, int frame)

@@ -32,6 +32,12 @@ if (args is ["--compose-first", var firstText, .. var firstRest] && int.TryParse
 // `--crowd DIR` writes a content folder with Level02 and Level02 with sixteen times its holds, for `Handhold --benchmark --content DIR`.
 if (args is ["--crowd", var crowdFolder])
     return CrowdedContent.Run(crowdFolder);
+// `--aiming-ghost` prints the aiming frame without and with a ghost climbing beside the player.
+if (args is ["--aiming-ghost"])
+{
+    AimingFrame.RunWithGhost();
+    return 0;
+}
 // `--compose` prints only what loading each level costs.
 if (args is ["--compose"])
 {

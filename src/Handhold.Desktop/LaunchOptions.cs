@@ -4,7 +4,7 @@ namespace Handhold.Desktop;
 internal sealed class LaunchOptions
 {
     public const string USAGE =
-        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --check-content, --benchmark, --record FILE, --replay FILE, --content DIR, --watch";
+        "Options: --data-dir DIR, --level N, --windowed WxH, --frames N, --screenshot FILE, --headless, --check-content, --benchmark, --record FILE, --replay FILE, --content DIR, --watch, --no-ghost";
 
     public string? DataDir { get; private set; }
 
@@ -38,6 +38,9 @@ internal sealed class LaunchOptions
 
     /// <summary>Reload the current scene whenever a content file is saved.</summary>
     public bool Watch { get; private set; }
+
+    /// <summary>No ghost of a best run this time; the saved switch is left as it is.</summary>
+    public bool NoGhost { get; private set; }
 
     public string? Error { get; private set; }
 
@@ -85,6 +88,9 @@ internal sealed class LaunchOptions
                     break;
                 case "--watch":
                     o.Watch = true;
+                    break;
+                case "--no-ghost":
+                    o.NoGhost = true;
                     break;
                 default:
                     o.Fail($"unknown option '{arg}'");

@@ -5,6 +5,7 @@ using Handhold.Engine.Hosting;
 using Handhold.Engine.Platform;
 using Handhold.Engine.Reactive;
 using Handhold.Game;
+using Handhold.Game.Levels.Ghosts;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.UI.Notices;
@@ -68,7 +69,7 @@ if (options.Level is { } level)
     DataManager.Save(preferences, DataKeys.LEVEL_KEY, level);
 
 if (options.Replay is not null)
-    return Sessions.Replay(buildList, options.Replay, options.Headless, options.Frames, options.Screenshot, OpenWindow, log);
+    return Sessions.Replay(buildList, options.Replay, options.Headless, options.Frames, options.Screenshot, OpenWindow, log, options.DataDir is null ? null : preferences);
 if (options.Record is not null)
     return Sessions.Record(buildList, preferences, options.Level, options.Record, options.Frames, OpenWindow, log);
 if (options.Headless)
@@ -88,6 +89,7 @@ if (watcher is not null)
 // The benchmark plays every level: it keeps its progress in memory, never in the player's saves.
 using var runtime = new Runtime(options.Benchmark ? new RuntimeOptions { Log = log, Faults = faults, Preferences = Preferences.InMemory(log), BuildList = buildList } : runtimeOptions);
 ReactiveSetup.Configure(runtime);
+GhostOptions.Of(runtime).NoGhost = options.NoGhost;
 LogCompositions(runtime);
 SaveNotice.Install(runtime);
 // Until a level scene asks for its own rate, the loading screen runs at 60 rather than as fast as it can.
@@ -143,6 +145,7 @@ int ShowContentProblems(IReadOnlyList<ContentProblem> problems)
 DesktopHost? OpenWindow(Runtime target)
 {
     ReactiveSetup.Configure(target);
+    GhostOptions.Of(target).NoGhost = options.NoGhost;
     SaveNotice.Install(target);
     return DesktopHost.Create(target, log, options.WindowSize);
 }
@@ -162,6 +165,7 @@ int RunHeadless()
     using var headless = new HeadlessHost(runtimeOptions) { RethrowErrors = false };
     using var contentFaults = new ContentFaultWatch(headless.Runtime);
     ReactiveSetup.Configure(headless.Runtime);
+    GhostOptions.Of(headless.Runtime).NoGhost = options.NoGhost;
     LogCompositions(headless.Runtime);
     Console.WriteLine("Handhold: headless run");
     Console.WriteLine($"saved data: {(preferences.SaveProblem is null ? preferences.FilePath : "not kept")}");

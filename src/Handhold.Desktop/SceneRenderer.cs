@@ -18,7 +18,8 @@ namespace Handhold.Desktop;
 /// Draws the loaded scenes from the main camera. Software GL pays for every covered pixel of every layer, so opaque
 /// meshes go nearest first (small things grouped per mesh, one instanced draw each with a colour per instance, then
 /// the big walls and the ground), whatever lies wholly outside the view is skipped, and the sky gradient is drawn
-/// last at the far plane, only where nothing else is. Particles go on top: camera-facing discs, or rectangles
+/// last at the far plane, only where nothing else is; see-through meshes follow, farthest first, blended without
+/// writing depth. Particles go on top: camera-facing discs, or rectangles
 /// turned by their own rotation. The renderers come from each scene's drawables; a renderer whose transform has
 /// not moved keeps its packed matrix and bounds from the frame before.
 /// </summary>
@@ -45,6 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Dictionary<EngineMesh, Batch> _batches = new(ReferenceEqualityComparer.Instance);
     private readonly List<Batch> _order = [];
     private readonly Batch _large = new(null);
+    // See-through meshes (a colour's alpha below 1): after everything opaque and the sky, farthest first, blended
+    // over what is behind without writing depth, so they neither hide each other nor what lies past them.
+    private readonly Batch _blended = new(null);
     private readonly Batch _transparent;
     private readonly Batch _quads;
     private readonly Dictionary<Renderer, Placement> _placements = new(ReferenceEqualityComparer.Instance);
@@ -138,6 +142,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         DrawLarge();
         DrawSky(height, zenith, horizon, HorizonRow(camera, height));
+        if (_blended.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawMixed(_blended);
+            Rlgl.EnableDepthMask();
+        }
         if (_transparent.Count > 0 || _quads.Count > 0)
         {
             SetUnlit(true);
@@ -216,6 +226,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.Clear();
         _order.Clear();
         _large.Clear();
+        _blended.Clear();
         _transparent.Clear();
         _quads.Clear();
         var frustum = Frustum.Of(camera);
@@ -241,8 +252,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
                             mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
                         // Depth of the far side: small things in front come first, big occluders behind them last.
                         var key = depth + placed.Radius;
-                        var packed = WithColor(placed.Packed, renderer.GetSharedMaterial(0).Color);
-                        if (placed.Radius > LARGE_RADIUS)
+                        var color = renderer.GetSharedMaterial(0).Color;
+                        var packed = WithColor(placed.Packed, color);
+                        if (color.A < 1f)
+                            _blended.Add(packed, -key, mesh);
+                        else if (placed.Radius > LARGE_RADIUS)
                             _large.Add(packed, key, mesh);
                         else
                             BatchOf(mesh).Add(packed, key, mesh);
@@ -363,18 +377,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>The occluders nearest first, a mesh's consecutive ones in one draw.</summary>
-    private void DrawLarge()
+    private void DrawLarge() => DrawMixed(_large);
+
+    /// <summary>A mixed list in the order of its keys, a mesh's consecutive ones in one draw.</summary>
+    private void DrawMixed(Batch list)
     {
-        var count = _large.Count;
+        var count = list.Count;
         if (count == 0)
             return;
-        _large.SortNearestFirst();
+        list.SortNearestFirst();
         var from = 0;
         for (var i = 1; i <= count; i++)
         {
-            if (i < count && _large.Meshes[i] == _large.Meshes[from])
+            if (i < count && list.Meshes[i] == list.Meshes[from])
                 continue;
-            DrawInstances(_large.Meshes[from]!, _large.Items, from, i - from);
+            DrawInstances(list.Meshes[from]!, list.Items, from, i - from);
             from = i;
         }
     }

@@ -61,7 +61,9 @@ internal static class Sessions
         return code;
     }
 
-    public static int Replay(IReadOnlyList<ISceneSource> build, string file, bool headless, int? frames, string? screenshot, Func<Runtime, DesktopHost?> openWindow, Log log)
+    /// <param name="saved">The store of an explicit --data-dir: the replay's best time and ghost are kept there. Without it
+    /// the replay keeps nothing.</param>
+    public static int Replay(IReadOnlyList<ISceneSource> build, string file, bool headless, int? frames, string? screenshot, Func<Runtime, DesktopHost?> openWindow, Log log, Preferences? saved = null)
     {
         JoystickRecording recording;
         try
@@ -75,10 +77,10 @@ internal static class Sessions
         }
         if (headless)
         {
-            Console.WriteLine(LevelSession.Play(build, recording));
+            Console.WriteLine(LevelSession.Play(build, recording, store: saved));
             return 0;
         }
-        using var runtime = new Runtime(LevelSession.Options(build, recording, log));
+        using var runtime = new Runtime(LevelSession.Options(build, recording, log, saved));
         using var host = openWindow(runtime);
         if (host is null)
             return 4;

@@ -52,10 +52,13 @@ public sealed class LevelSession
         }
     }
 
-    /// <summary>Options for a runtime that will play <paramref name="recording"/> (or record one) the same way every time.</summary>
-    public static RuntimeOptions Options(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, Log log)
+    /// <summary>
+    /// Options for a runtime that will play <paramref name="recording"/> (or record one) the same way every time: with
+    /// fresh progress in memory, or in <paramref name="store"/> when given (what is saved never changes how it plays).
+    /// </summary>
+    public static RuntimeOptions Options(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, Log log, Preferences? store = null)
     {
-        var store = Preferences.InMemory(log);
+        store ??= Preferences.InMemory(log);
         if (recording.Level > 0)
             DataManager.Save(store, DataKeys.LEVEL_KEY, recording.Level);
         return new RuntimeOptions { BuildList = buildList, Seed = recording.Seed, Log = log, Preferences = store };
@@ -107,9 +110,9 @@ public sealed class LevelSession
     }
 
     /// <summary>Plays a recording headless to its end and says how the level ended.</summary>
-    public static ReplayResult Play(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, int extraSteps = 150)
+    public static ReplayResult Play(IReadOnlyList<ISceneSource> buildList, JoystickRecording recording, int extraSteps = 150, Preferences? store = null)
     {
-        using var runtime = new Runtime(Options(buildList, recording, new Log()));
+        using var runtime = new Runtime(Options(buildList, recording, new Log(), store));
         var session = Start(runtime, recording);
         var playback = session.Playback(recording);
         var after = 0;

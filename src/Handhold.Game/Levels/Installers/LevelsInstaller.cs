@@ -6,7 +6,7 @@ using Handhold.Game.Levels.Managers;
 
 namespace Handhold.Game.Levels.Installers;
 
-/// <summary>The level's description, the adapter that publishes it and the flow that plays it out.</summary>
+/// <summary>The level's description, the adapter that publishes it, its best times and ghost, and the flow that plays it out.</summary>
 public sealed class LevelsInstaller : Installer
 {
     // Scene files know this field without the usual underscore.
@@ -18,6 +18,7 @@ public sealed class LevelsInstaller : Installer
     public override void RegisterBindings(ServiceContainer container)
     {
         container.Bind<LevelsAdapter>().WithArguments(levelContainer!).AsSingle();
+        container.BindInterfacesAndSelfTo<BestRunManager>().AsSingle().NonLazy();
         container.BindInterfacesAndSelfTo<LevelsManager>().AsSingle().NonLazy();
     }
 }

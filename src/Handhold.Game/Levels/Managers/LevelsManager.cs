@@ -61,6 +61,9 @@ public sealed class LevelsManager : ReactiveManager
     private SlowMotionManager _slowMotionManager = null!;
 
     [Inject]
+    private BestRunManager _bestRuns = null!;
+
+    [Inject]
     private VirtualCamera _mainCamera = null!;
 
     // The scene's clocks: delays of the end sequences run on its game time and stretch under slow motion.
@@ -245,7 +248,7 @@ public sealed class LevelsManager : ReactiveManager
     private LooseWindowArguments LoseArguments() => new() { Reason = _model!.FailReason };
 
     private void OpenWinWindow() =>
-        _winWindow.Open(new WinWindowArguments { Stars = StarRating.For(_wonAfter, Container.ParTime) });
+        _winWindow.Open(new WinWindowArguments { Stars = StarRating.For(_wonAfter, Container.ParTime), Time = _bestRuns.LastWin });
 
     // Stops listening to the level; what follows lives in a fresh bag until the scene goes.
     private void EndLevel()

@@ -17,21 +17,31 @@ public sealed class StretchyArm : SceneBehaviour
     [SceneData]
     private float _thickness = 0.14f;
 
+    public Transform? From => _from;
+
+    public Transform? To => _to;
+
+    public float Thickness => _thickness;
+
     protected override void OnAfterFrame()
     {
         if (_from is null || _to is null)
             return;
-        var a = _from.Position;
-        var b = _to.Position;
+        Stretch(Transform, _from.Position, _to.Position, _thickness);
+    }
+
+    /// <summary>Lays a built-in capsule from <paramref name="a"/> to <paramref name="b"/>; the ghost's arms are laid the same way.</summary>
+    public static void Stretch(Transform arm, Vector3 a, Vector3 b, float thickness)
+    {
         var along = b - a;
         var length = along.Length();
         if (length < 1e-4f)
             return;
-        Transform.Position = (a + b) * 0.5f;
+        arm.Position = (a + b) * 0.5f;
         // A capsule stands along +Y: turn +Y onto the arm.
-        Transform.Rotation = FromTo(Vector3.UnitY, along / length);
+        arm.Rotation = FromTo(Vector3.UnitY, along / length);
         // The built-in capsule is two units tall and one wide.
-        Transform.LocalScale = new Vector3(_thickness, length * 0.5f, _thickness);
+        arm.LocalScale = new Vector3(thickness, length * 0.5f, thickness);
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

@@ -53,6 +53,18 @@ public static class DataKeys
     /// <summary>String: the window's last windowed place and size and whether it was full screen, "x,y,width,height,full".</summary>
     public const string WINDOW_PLACEMENT_KEY = "Handhold.Window";
 
+    /// <summary>
+    /// Integer: the fewest physics steps a level scene has been won in; the scene's name follows the prefix
+    /// ("Handhold.BestSteps.Level02"). Absent until the first win.
+    /// </summary>
+    public const string BEST_STEPS_KEY_PREFIX = "Handhold.BestSteps.";
+
+    /// <summary>
+    /// Integer switch, see <see cref="SETTING_ON"/>: whether a level with a best run shows its ghost climbing beside the
+    /// player. On when absent; the launch flag --no-ghost turns ghosts off for one run without changing it.
+    /// </summary>
+    public const string GHOSTS_SETTING_KEY = "Handhold.GhostsSetting";
+
     /// <summary>The one value that means "on" for a settings switch; it is also the default of an absent switch.</summary>
     public const int SETTING_ON = 1;
 

@@ -45,7 +45,7 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
     private Canvas? _canvas;
     private SceneObject? _general;
     private SceneObject? _keys;
-    private (Button Button, TextLabel Text, Image Face) _music, _motion, _colourBlind, _uiScale, _frameRate;
+    private (Button Button, TextLabel Text, Image Face) _music, _motion, _colourBlind, _uiScale, _frameRate, _ghosts;
     private Button? _close;
     private Button? _keysBack;
     private TextLabel? _message;
@@ -80,6 +80,8 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
     public Button? UiScaleButton => _uiScale.Button;
 
     public Button? FrameRateButton => _frameRate.Button;
+
+    public Button? GhostsButton => _ghosts.Button;
 
     /// <summary>The panel, for layout checks.</summary>
     public RectTransform? Panel { get; private set; }
@@ -180,7 +182,7 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         _colourBlind = Row(_general, 2, "Colour-blind aim", () => Options.SetColourBlindAim(!Options.ColourBlindAim));
         _uiScale = Row(_general, 3, "UI scale", () => Options.CycleUiScale());
         _frameRate = Row(_general, 4, "Frame rate", () => Options.SetUncapped(!Options.Uncapped));
-        // Row 5 is left free for one more switch.
+        _ghosts = Row(_general, 5, "Ghost of best climb", ToggleGhosts);
         KeysButton = WideButton(_general, "Keys", new Vector2(0f, -PANEL_HEIGHT / 2f + 90f), new Vector2(520f, 110f), "KEYS", () => ShowPage(keys: true), isDefault: false);
 
         _keys = Rect("Keys", panel.SceneObject, Vector2.Zero, new Vector2(PANEL_WIDTH, PANEL_HEIGHT)).SceneObject;
@@ -222,6 +224,7 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         Show(_colourBlind, options.ColourBlindAim);
         Show(_uiScale, $"{options.UiScalePercent}%", _blue);
         Show(_frameRate, options.Uncapped ? "UNCAPPED" : $"{PlayerOptions.FRAME_RATE}", _blue);
+        Show(_ghosts, AreGhostsOn());
         foreach (var (action, button) in _keyButtons)
         {
             var waiting = _prompting == action;
@@ -253,6 +256,11 @@ public sealed class OptionsWindow : SceneBehaviour, IBackHandler
         else
             DataManager.SaveSetting(Scene.Runtime.Preferences, DataKeys.MUSIC_SETTING_KEY, !IsMusicOn());
     }
+
+    // Read when a level loads: a change shows from the next level on.
+    private bool AreGhostsOn() => DataManager.IsSettingOn(Scene.Runtime.Preferences, DataKeys.GHOSTS_SETTING_KEY);
+
+    private void ToggleGhosts() => DataManager.SaveSetting(Scene.Runtime.Preferences, DataKeys.GHOSTS_SETTING_KEY, !AreGhostsOn());
 
     private void StartPrompt(KeyAction action)
     {

@@ -2,7 +2,9 @@ using Handhold.Engine.Cameras;
 using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Injection;
+using Handhold.Engine.Rendering;
 using Handhold.Engine.UI;
+using Handhold.Game.Levels.Ghosts;
 using Handhold.Game.Player.Adapters;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Settings;
@@ -22,6 +24,8 @@ public sealed class WinWindow : EndWindow<WinWindowArguments>
 
     private const float CONFETTI_DISTANCE = 0.5f;
 
+    private static readonly Color _bestColor = new(0.63f, 0.54f, 0.45f);
+
     [Inject]
     private PlayerAdapter _playerAdapter = null!;
 
@@ -37,12 +41,23 @@ public sealed class WinWindow : EndWindow<WinWindowArguments>
     [SceneData]
     private List<SceneObject> _stars = [];
 
+    [SceneData]
+    private TextLabel? _timeText;
+
+    [SceneData]
+    private TextLabel? _bestText;
+
+    // Behind the best line when it calls out a new best.
+    [SceneData]
+    private SceneObject? _newBestBadge;
+
     private Camera? _camera;
 
     public override void Open(WinWindowArguments args)
     {
         OpenWithPanel(args);
         ShowStars(args.Stars);
+        ShowTime(args.Time);
         AudioManager.Instance(Scene.Runtime)?.PlaySound(SoundEnum.Win);
 
         var currency = _playerAdapter.PlayerModel.Currency;
@@ -69,6 +84,28 @@ public sealed class WinWindow : EndWindow<WinWindowArguments>
         _starRow?.SetActive(stars > 0);
         for (var i = 0; i < _stars.Count; i++)
             _stars[i].SetActive(i < stars);
+    }
+
+    /// <summary>Whether the window calls out a new best this time.</summary>
+    public bool ShowsNewBest => _newBestBadge is { ActiveSelf: true };
+
+    private void ShowTime(BestRun? time)
+    {
+        _timeText?.SceneObject.SetActive(time is not null);
+        _bestText?.SceneObject.SetActive(time is not null);
+        _newBestBadge?.SetActive(time is { IsNewBest: true });
+        if (time is not { } run)
+            return;
+        _timeText?.Text = $"TIME  {BestRun.Format(run.Steps)}";
+        if (_bestText is null)
+            return;
+        _bestText.Text = run switch
+        {
+            { IsNewBest: true, PreviousBest: > 0 } => $"NEW BEST!  WAS {BestRun.Format(run.PreviousBest)}",
+            { IsNewBest: true } => "NEW BEST!",
+            _ => $"BEST  {BestRun.Format(run.Best)}",
+        };
+        _bestText.Color = run.IsNewBest ? Color.White : _bestColor;
     }
 
     protected override void OnCreated()

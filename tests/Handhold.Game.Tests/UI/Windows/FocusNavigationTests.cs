@@ -1,4 +1,5 @@
 using Handhold.Engine.UI;
+using Handhold.Game.Levels.Managers;
 using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Settings;
 using Handhold.Game.Tests.Levels;
@@ -109,10 +110,12 @@ public sealed class FocusNavigationTests : IDisposable
         var window = OptionsWindow.Of(_rig.Host.Runtime)!;
         Assert.True(window.IsShown);
         Assert.Equal("Close", Focused);
-        Assert.Equal(["Close", "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button", "Keys"], Ring());
+        Assert.False(_rig.Window<SettingsWindow>().IsShown);
+        Assert.Equal(["Close", "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button",
+            "Ghost of best climb Button", "Keys"], Ring());
 
         var music = settings.IsMusicOn;
-        foreach (var row in new[] { "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button" })
+        foreach (var row in new[] { "Music Button", "Reduced motion Button", "Colour-blind aim Button", "UI scale Button", "Frame rate Button", "Ghost of best climb Button" })
         {
             Focus.Handle(UiNavigation.Down);
             Assert.Equal(row, Focused);
@@ -120,6 +123,7 @@ public sealed class FocusNavigationTests : IDisposable
         }
         Assert.Equal((!music, true, true, 125, true),
             (settings.IsMusicOn, options.ReducedMotion, options.ColourBlindAim, options.UiScalePercent, options.Uncapped));
+        Assert.False(BestRunManager.GhostsShown(_rig.Host.Runtime));
         Assert.Equal(1.25f, Engine.Cameras.Screen.Of(_rig.Host.Runtime).UiScale);
 
         // The keys page: the focus starts on BACK; a key button waits for a key, which the host hands over by name.
