@@ -284,8 +284,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var drawables = scene.Drawables;
         _perMesh.Clear();
+        int discs = 0, quads = 0;
         for (var i = 0; i < drawables.Count; i++)
         {
+            if (drawables[i] is ParticleSystem system)
+            {
+                if (system.RenderMode == ParticleRenderMode.Quad)
+                    quads += system.MaxParticles;
+                else
+                    discs += system.MaxParticles;
+                continue;
+            }
             if (drawables[i] is not MeshRenderer { Mesh: { } mesh } renderer)
                 continue;
             PlacementOf(renderer);
@@ -307,6 +316,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             batch.EnsureCapacity(count);
         }
         _large.EnsureCapacity(drawables.Count);
+        _blended.EnsureCapacity(drawables.Count);
+        // Every system of the scene at its fullest at once: a burst that first fills up in play grows nothing.
+        _transparent.EnsureCapacity(discs);
+        _quads.EnsureCapacity(quads);
         _perMesh.Clear();
     }
 
