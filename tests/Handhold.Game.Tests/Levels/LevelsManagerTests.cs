@@ -11,6 +11,7 @@ using Handhold.Game.Shared.Data;
 using Handhold.Game.Shared.Grabables;
 using Handhold.Game.Shared.Haptics;
 using Handhold.Game.Shared.Props;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
@@ -123,10 +124,13 @@ public class LevelsManagerTests
         Assert.Equal(1f, clock.TimeScale);
     }
 
-    [Fact]
-    public void AllBombsPlanted_StopsThePlayer_SwingsTheCamera_ThenExplodesAndHidesTheMeteorite()
+    [Theory]
+    [InlineData(false, LevelsManager.CAMERA_SWING_X)]
+    [InlineData(true, LevelsManager.CAMERA_SWING_X * LevelsManager.REDUCED_SWING_SHARE)]
+    public void AllBombsPlanted_StopsThePlayer_SwingsTheCamera_ThenExplodesAndHidesTheMeteorite(bool reducedMotion, float swing)
     {
         using var rig = GoalRig("Planting");
+        PlayerOptions.Of(rig.Host.Runtime).SetReducedMotion(reducedMotion);
         rig.Model.OnLevelStart.Fire();
         var losses = 0;
         rig.Resolve<PlayerAdapter>().PlayerModel.OnLosed.Subscribe(() => losses++);
@@ -141,7 +145,7 @@ public class LevelsManagerTests
 
         var exploded = rig.RealSecondsUntil(() => explosionParticles.IsPlaying);
         Assert.InRange(exploded!.Value, 2.5 - TOLERANCE, 2.5 + TOLERANCE);
-        Assert.Equal(LevelsManager.CAMERA_SWING_X, camera.OrbitalFollow.FollowOffset.X, 3);
+        Assert.Equal(swing, camera.OrbitalFollow.FollowOffset.X, 3);
         Assert.Equal(rig.Find("Goal 2").Transform.Position, explosion.Transform.Position);
         Assert.Equal(new System.Numerics.Vector3(5f), explosion.Transform.LocalScale);
 

@@ -14,6 +14,7 @@ using Handhold.Game.Shared.Analytics;
 using Handhold.Game.Shared.Framework;
 using Handhold.Game.Shared.Grabables;
 using Handhold.Game.Shared.Props;
+using Handhold.Game.Shared.Settings;
 using Handhold.Game.UI.Windows;
 using Handhold.Game.VFXSystem.Enum;
 using Handhold.Game.VFXSystem.Models;
@@ -33,6 +34,8 @@ public sealed class LevelsManager : ReactiveManager
     public const float WIN_DELAY_PLANTED = 4.5f;
     public const float CAMERA_SWING_X = -100f;
     public const float CAMERA_SWING_SECONDS = 2.5f;
+    /// <summary>With reduced motion on, the camera turns this share of the swing, eased, in the same time.</summary>
+    public const float REDUCED_SWING_SHARE = 0.25f;
     public const float METEORITE_HIDE_DELAY = 0.1f;
     public const float SLOW_MOTION_ALL_DROPPED = 1.5f;
     public const float WIN_DELAY_ALL_DROPPED = 1.5f;
@@ -208,10 +211,12 @@ public sealed class LevelsManager : ReactiveManager
         After(WIN_DELAY_PLANTED, OpenWinWindow);
         _mainCamera.LookAt = lastPoint;
         var orbital = _mainCamera.OrbitalFollow;
+        // The blast still comes when the swing ends; a player who asked for less motion gets a short, gentle turn.
+        var reduced = PlayerOptions.Of(_runtime).ReducedMotion;
         var swing = _runtime.Tweens
             .To(() => orbital.FollowOffset.X, x => orbital.FollowOffset = orbital.FollowOffset with { X = x },
-                CAMERA_SWING_X, CAMERA_SWING_SECONDS, _mainCamera.SceneObject)
-            .SetEase(Ease.Linear)
+                reduced ? CAMERA_SWING_X * REDUCED_SWING_SHARE : CAMERA_SWING_X, CAMERA_SWING_SECONDS, _mainCamera.SceneObject)
+            .SetEase(reduced ? Ease.InOutSine : Ease.Linear)
             .SetRealTime()
             .OnComplete(() => OnCameraSwung(lastPoint.Position));
         LevelPause.Of(_runtime).Include(swing);
