@@ -19,6 +19,8 @@ public sealed partial class PhysicsWorld : ISimulation
 {
     /// <summary>Substeps per fixed step: joints and stacks hold much better than with one.</summary>
     public const int SUBSTEP_COUNT = 4;
+    // Within the contact buffer Jitter allocates up front, so reserving never grows it.
+    private const int RESERVED_PAIRS_MAX = 1024;
 
     /// <summary>A layer mask that takes every layer.</summary>
     public const int ALL_LAYERS = -1;
@@ -66,6 +68,25 @@ public sealed partial class PhysicsWorld : ISimulation
         _rayPost = RejectsInsideRay;
         _rayAllPost = CollectRayHit;
         _sweepPost = RejectsInitialOverlap;
+        ReserveContactPairs(_world);
+    }
+
+    /// <summary>
+    /// Jitter files each touching pair of shapes in one of its shard dictionaries (one per a prime at least its
+    /// thread count, up to 71), which start empty and grow on first use, and rents the pair's object from a pool that
+    /// starts empty: left alone, the first contacts in play allocate. Pairs made and dropped here, before the first
+    /// step, between the world's static null body and itself, under ids far above any the library hands out, leave
+    /// every shard and the pool sized for play and nothing else changed: freed last-first, the contact buffer (1024
+    /// slots from the start) is laid out as before, and no island or body sees them.
+    /// </summary>
+    private static void ReserveContactPairs(World world)
+    {
+        var pairs = Math.Clamp(16 * Jitter2.Parallelization.ThreadPool.ThreadCountSuggestion, 64, RESERVED_PAIRS_MAX);
+        var made = new Arbiter[pairs];
+        for (var i = 0; i < pairs; i++)
+            world.GetOrCreateArbiter(ulong.MaxValue - (ulong)i, ulong.MaxValue, world.NullBody, world.NullBody, out made[i]);
+        for (var i = pairs - 1; i >= 0; i--)
+            world.Remove(made[i]);
     }
 
     /// <summary>Gravity in units per second squared; (0, -9.81, 0) unless changed.</summary>
