@@ -31,6 +31,9 @@ internal sealed class HookList(int kind)
         _holes++;
     }
 
+    /// <summary>Makes room for <paramref name="headroom"/> more behaviours, so adding them allocates nothing.</summary>
+    public void Reserve(int headroom) => _items.EnsureCapacity(_items.Count + headroom);
+
     /// <summary>Closes the holes left by removals, keeping registration order.</summary>
     public void Compact()
     {

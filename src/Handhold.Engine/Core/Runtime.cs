@@ -28,6 +28,7 @@ public sealed class Runtime : IDisposable
     private readonly HookList _frameHooks = new(HookKind.FRAME);
     private readonly HookList _afterFrameHooks = new(HookKind.AFTER_FRAME);
     private readonly List<SceneBehaviour> _pendingStarts = [];
+    private const int HOOK_HEADROOM = 64;
     private readonly List<SceneBehaviour> _startBatch = [];
     private readonly List<SceneObject> _destroyQueue = [];
     private readonly List<Component> _componentDestroyQueue = [];
@@ -260,6 +261,18 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Runs the OnStarted hooks that are due, in the order the behaviours went live.</summary>
+    /// <summary>
+    /// Called once a scene is composed: behaviours that join in play (the first camera shake, say) then find room in
+    /// the hook lists instead of growing them mid-level.
+    /// </summary>
+    internal void ReserveHooks()
+    {
+        _physicsHooks.Reserve(HOOK_HEADROOM);
+        _frameHooks.Reserve(HOOK_HEADROOM);
+        _afterFrameHooks.Reserve(HOOK_HEADROOM);
+        _pendingStarts.EnsureCapacity(_pendingStarts.Count + HOOK_HEADROOM);
+    }
+
     internal void RunPendingStarts()
     {
         while (_pendingStarts.Count > 0)

@@ -204,6 +204,7 @@ public sealed class SceneManager
             ActiveSource = null;
             throw;
         }
+        _runtime.ReserveHooks();
         SceneLoaded?.Invoke(scene);
     }
 
