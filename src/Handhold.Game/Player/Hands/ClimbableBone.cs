@@ -37,6 +37,9 @@ public sealed class ClimbableBone : SceneBehaviour
         // Gathered once: the controller recolours every aiming step.
         _indicatorRenderers = [.. Indicator.GetComponentsInChildren<MeshRenderer>(includeInactive: true)];
         IndicatorRenderer = Indicator.GetComponent<MeshRenderer>() ?? (_indicatorRenderers.Length > 0 ? _indicatorRenderers[0] : null);
+        // Each part's own copy of its material is made now, at load: made by the first recolour, it fell in play.
+        foreach (var renderer in _indicatorRenderers)
+            _ = renderer.Material;
     }
 
     /// <summary>Colours every part of the indicator and shows the shape that says the same, for players who cannot tell the colours apart.</summary>
