@@ -11,7 +11,8 @@ namespace Handhold.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : SceneBehaviour
 {
-    private readonly List<AudioVoice> _voices = [];
+    // Room for the clip and a few one-shots from the start: the first sound in play grows nothing.
+    private readonly List<AudioVoice> _voices = new(4);
     private AudioVoice? _main;
     // The main voice once it has ended or been stopped: playing the same clip again takes it up instead of a new
     // one, since a sound that plays at every grab would otherwise leave a voice behind each time.
@@ -111,6 +112,9 @@ public sealed class AudioSource : SceneBehaviour
 
     protected override void OnStarted()
     {
+        // The clip's voice is made at load, so the first Play in play (a sound at the first grab) finds it spare.
+        if (Clip is { } clip)
+            _spareMain ??= new AudioVoice(clip, this, isOneShot: false, volumeScale: 1f);
         if (PlayOnAwake)
             Play();
     }

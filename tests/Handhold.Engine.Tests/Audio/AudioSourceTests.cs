@@ -67,6 +67,38 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void TheFirstPlay_OfASourceThatStartedAtLoad_AllocatesNothing_AndSoundsAsAnyPlay()
+    {
+        using var host = new HeadlessHost(frameDelta: 0.1);
+        var output = new NullAudioOutput();
+        AudioSystem.Of(host.Runtime).Output = output;
+        AudioSource first = null!, second = null!;
+        host.Load("audio", scene =>
+        {
+            first = scene.CreateObject("first").AddComponent<AudioSource>();
+            first.Clip = _second;
+            second = scene.CreateObject("second").AddComponent<AudioSource>();
+            second.Clip = _second;
+            second.Volume = 0.5f;
+        });
+        host.Step();
+        // Another source first, so that nothing is compiled or grown for the first time in the count.
+        first.Play();
+        host.Step(12);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Play();
+        host.Step(2);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var voice = Assert.Single(output.Playing);
+        Assert.Same(voice, Assert.Single(second.Voices));
+        Assert.Equal(0.2f, voice.Time, 4);
+        Assert.Equal(0.5f, voice.Gain, 4);
+        Assert.True(second.IsPlaying);
+    }
+
+    [Fact]
     public void Pause_HoldsThePlayingVoicesWhereTheyAre_LaterSoundsPlay_AndUnPauseGoesOn()
     {
         var (host, source, output) = Setup();
