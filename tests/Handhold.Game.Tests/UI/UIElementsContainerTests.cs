@@ -95,6 +95,33 @@ public sealed class UIElementsContainerTests
         Assert.Equal(0, ended);
     }
 
+    [Fact]
+    public void TheFirstPressAndRelease_OfAFreshContainer_AllocateNothing()
+    {
+        // Another scene first, so that nothing is compiled for the first time in the count.
+        using (var warm = new MarkerScene(MARKERS))
+        {
+            warm.Container.FollowByCamera(warm.Camera, warm.Target, 1, float.PositiveInfinity);
+            warm.Host.Step();
+            warm.Container.HideCanvas(true);
+            warm.Host.Step();
+        }
+        using var s = new MarkerScene(MARKERS);
+        s.Target.Position = s.WorldAt(300f, 500f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var follower = s.Container.FollowByCamera(s.Camera, s.Target, 1, float.PositiveInfinity)!;
+        s.Host.Step();
+        var lent = follower.Elements.Count;
+        s.Container.HideCanvas(true);
+        s.Host.Step();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(1, lent);
+        Near(new Vector2(300f, 500f), s.B.WorldPosition);
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(true, 560f, 545f)]
     [InlineData(false, 550f, 545f)]

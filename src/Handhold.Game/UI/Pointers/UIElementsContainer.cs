@@ -56,15 +56,17 @@ public sealed class UIElementsContainer : SceneBehaviour
     [SceneData]
     private UIBorder? _border;
 
-    private readonly List<Routine> _showRoutines = [];
-    private readonly List<UIMovement> _movements = [];
-    private readonly List<UIFollow> _follows = [];
-    private readonly List<object> _disposables = [];
+    // Room from the start, so the first followers and movers of a level grow nothing in play.
+    private const int FOLLOW_CAPACITY = 8;
+    private readonly List<Routine> _showRoutines = new(FOLLOW_CAPACITY);
+    private readonly List<UIMovement> _movements = new(FOLLOW_CAPACITY);
+    private readonly List<UIFollow> _follows = new(FOLLOW_CAPACITY);
+    private readonly List<object> _disposables = new(FOLLOW_CAPACITY);
     private readonly List<RectTransform> _availableTransforms = [];
     // Camera followers that ended or were dropped, lent again by the next FollowByCamera: the aim asks for one at
     // every press. One dropped mid-frame waits in _retired until the frame's followers are done with it.
-    private readonly Stack<CameraUIFollow> _spareCameraFollows = new();
-    private readonly List<CameraUIFollow> _retired = [];
+    private readonly Stack<CameraUIFollow> _spareCameraFollows = new(FOLLOW_CAPACITY);
+    private readonly List<CameraUIFollow> _retired = new(FOLLOW_CAPACITY);
     private RectTransform? _canvasRectTransform;
     private Vector3 _scaledOffset;
     private CurveEnum _selectedCurve = CurveEnum.FlyingCurrency;
@@ -387,6 +389,10 @@ public sealed class UIElementsContainer : SceneBehaviour
         _availableTransforms.Clear();
         foreach (var element in _elements)
             _availableTransforms.Add(element.RectTransform);
+        // The first camera follower is made at load, not at the first press in play, with room for every marker;
+        // it is given its camera when lent.
+        if (_useUIElements && _spareCameraFollows.Count == 0)
+            _spareCameraFollows.Push(new CameraUIFollow(Clock, null!) { Elements = new List<RectTransform>(Math.Max(_elements.Count, 1)) });
     }
 
     protected override void OnStarted()
