@@ -10,7 +10,7 @@ namespace Handhold.Engine.Tweening;
 internal sealed class RotateByTween : LeafTween
 {
     private readonly Transform _transform;
-    private readonly Vector3 _degrees;
+    private Vector3 _degrees;
     private readonly bool _local;
     private Quaternion _start = Quaternion.Identity;
 
@@ -21,6 +21,12 @@ internal sealed class RotateByTween : LeafTween
         _degrees = degrees;
         _local = local;
     }
+
+    /// <summary>Whether this tween drives <paramref name="transform"/>'s world rotation, or with <paramref name="local"/> its local one.</summary>
+    public bool Drives(Transform transform, bool local) => ReferenceEquals(_transform, transform) && _local == local;
+
+    /// <summary>The turn a rearmed tween makes.</summary>
+    internal void Retarget(Vector3 degrees) => _degrees = degrees;
 
     private protected override void Begin() => _start = Read();
 

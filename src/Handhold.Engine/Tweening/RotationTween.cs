@@ -16,6 +16,9 @@ internal sealed class RotationTween : PropertyTween<Quaternion, QuaternionMath>
         _local = local;
     }
 
+    /// <summary>Whether this tween drives <paramref name="transform"/>'s world rotation, or with <paramref name="local"/> its local one.</summary>
+    public bool Drives(Transform transform, bool local) => ReferenceEquals(_transform, transform) && _local == local;
+
     private protected override Quaternion Read() => _local ? _transform.LocalRotation : _transform.Rotation;
 
     private protected override void Write(Quaternion value)

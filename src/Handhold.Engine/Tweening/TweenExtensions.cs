@@ -22,6 +22,10 @@ public static class TweenExtensions
     public static TweenHandle TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, bool local = false) =>
         RunnerOf(transform).Rotate(transform, eulerDegrees, duration, local);
 
+    /// <summary>Turns as the other overload does, making <paramref name="previous"/> new again when it is an ended turn of this transform.</summary>
+    public static TweenHandle TweenRotate(this Transform transform, Vector3 eulerDegrees, float duration, bool local, TweenHandle? previous) =>
+        RunnerOf(transform).Rotate(transform, eulerDegrees, duration, local, previous);
+
     /// <summary>Turns by <paramref name="eulerDegrees"/> about the transform's own axes, full turns included.</summary>
     public static TweenHandle TweenRotateBy(this Transform transform, Vector3 eulerDegrees, float duration, bool local = false) =>
         RunnerOf(transform).RotateBy(transform, eulerDegrees, duration, local);

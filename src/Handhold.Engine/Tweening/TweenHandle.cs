@@ -80,6 +80,12 @@ public abstract class TweenHandle
     /// <summary>True while the runner's list holds this tween (a finished one stays there until the frame's end).</summary>
     internal bool Listed { get; set; }
 
+    /// <summary>Made new again during the runner's pass: it first runs in the next one.</summary>
+    internal bool WaitsForNextPass { get; set; }
+
+    /// <summary>Seconds of one pass, as the tween was made or last rearmed.</summary>
+    internal double Length => DurationSeconds;
+
     private protected double DurationSeconds { get; set; }
 
     private protected Ease Ease { get; private set; }
@@ -127,7 +133,7 @@ public abstract class TweenHandle
 
     /// <summary>
     /// Treats the target as an offset from the start value (for rotations: a turn in the object's own frame).
-    /// No effect on paths, custom-blend tweens or sequences; <see cref="TweenRunner.RotateBy"/> is relative anyway.
+    /// No effect on paths, custom-blend tweens or sequences; <see cref="TweenRunner.RotateBy(Core.Transform, System.Numerics.Vector3, float, bool)"/> is relative anyway.
     /// </summary>
     public TweenHandle SetRelative(bool relative = true)
     {

@@ -12,6 +12,7 @@ namespace Handhold.Engine.Tweening;
 public sealed class TweenRunner
 {
     private readonly List<TweenHandle> _tweens = [];
+    private bool _ticking;
 
     internal TweenRunner(Runtime runtime) => Runtime = runtime;
 
@@ -71,6 +72,24 @@ public sealed class TweenRunner
         Rotate(transform, EulerMath.FromEuler(eulerDegrees), duration, local);
 
     /// <summary>
+    /// Turns as <see cref="Rotate(Transform, Quaternion, float, bool)"/> does, but makes <paramref name="previous"/> new
+    /// again when it is an ended turn of the same transform's same rotation (world or local): a turn made at every shot
+    /// allocates nothing. Its ease and callbacks stay as set; anything else gets a new tween.
+    /// </summary>
+    public TweenHandle Rotate(Transform transform, Quaternion target, float duration, bool local, TweenHandle? previous)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (previous is not RotationTween { IsActive: false, Parent: null } tween || !tween.Drives(transform, local) || tween.Runner != this)
+            return Rotate(transform, target, duration, local);
+        tween.Retarget(Quaternion.Normalize(target));
+        return Rearmed(tween, CheckDuration(duration));
+    }
+
+    /// <summary>As <see cref="Rotate(Transform, Quaternion, float, bool, TweenHandle?)"/>, to the rotation of <paramref name="eulerDegrees"/>.</summary>
+    public TweenHandle Rotate(Transform transform, Vector3 eulerDegrees, float duration, bool local, TweenHandle? previous) =>
+        Rotate(transform, EulerMath.FromEuler(eulerDegrees), duration, local, previous);
+
+    /// <summary>
     /// Turns a transform by <paramref name="eulerDegrees"/> about its own axes, all the way round if the angle
     /// says so (360 about z is one full spin). Drives the world rotation, or the local one with <paramref name="local"/>.
     /// </summary>
@@ -78,6 +97,35 @@ public sealed class TweenRunner
     {
         ArgumentNullException.ThrowIfNull(transform);
         return Add(new RotateByTween(this, transform, eulerDegrees, CheckDuration(duration), local));
+    }
+
+    /// <summary>
+    /// Turns by as <see cref="RotateBy(Transform, Vector3, float, bool)"/> does, but makes <paramref name="previous"/>
+    /// new again when it is an ended turn-by of the same transform's same rotation: a decoration that turns now and
+    /// then for ever allocates nothing per turn. Its ease and callbacks stay as set; anything else gets a new tween.
+    /// </summary>
+    public TweenHandle RotateBy(Transform transform, Vector3 eulerDegrees, float duration, bool local, TweenHandle? previous)
+    {
+        ArgumentNullException.ThrowIfNull(transform);
+        if (previous is not RotateByTween { IsActive: false, Parent: null } tween || !tween.Drives(transform, local) || tween.Runner != this)
+            return RotateBy(transform, eulerDegrees, duration, local);
+        tween.Retarget(eulerDegrees);
+        return Rearmed(tween, CheckDuration(duration));
+    }
+
+    /// <summary>
+    /// Plays <paramref name="ended"/> again from the start, as it was set up (target, ease, delay, loops, callbacks),
+    /// from the value it finds when it first runs: true when it is a free-standing tween (not a sequence, nor inside
+    /// one) of this runner that has finished or been killed; otherwise false, and nothing changes. A hint that fades
+    /// out at every reminder allocates nothing per reminder. Only the one who made the tween may replay it.
+    /// </summary>
+    public bool TryReplay(TweenHandle ended)
+    {
+        ArgumentNullException.ThrowIfNull(ended);
+        if (ended is not LeafTween { IsActive: false, Parent: null } tween || tween.Runner != this)
+            return false;
+        Rearmed(tween, tween.Length);
+        return true;
     }
 
     /// <summary>Scales a transform's local scale to <paramref name="target"/>.</summary>
@@ -186,17 +234,36 @@ public sealed class TweenRunner
     {
         // Tweens made during this pass (by callbacks) wait for the next frame.
         var count = _tweens.Count;
-        for (var i = 0; i < count; i++)
+        _ticking = true;
+        try
         {
-            var tween = _tweens[i];
-            if (tween.IsActive && tween.Parent is null)
-                tween.Tick(tween.UsesRealTime ? realDelta : gameDelta);
+            for (var i = 0; i < count; i++)
+            {
+                var tween = _tweens[i];
+                if (tween.IsActive && tween.Parent is null && !tween.WaitsForNextPass)
+                    tween.Tick(tween.UsesRealTime ? realDelta : gameDelta);
+            }
+        }
+        finally
+        {
+            _ticking = false;
         }
         Compact();
     }
 
     /// <summary>Kills, without completing, every tween whose target belongs to <paramref name="obj"/>.</summary>
     internal void KillTweensOf(SceneObject obj) => Kill(obj);
+
+    // A tween made new again keeps its place in the list, if it still has one; one rearmed by a callback during the
+    // pass then waits for the next frame, as a new tween would.
+    private TweenHandle Rearmed(TweenHandle tween, double duration)
+    {
+        tween.Rearm(duration);
+        if (!tween.Listed)
+            return Add(tween);
+        tween.WaitsForNextPass = _ticking;
+        return tween;
+    }
 
     private TweenHandle Add(TweenHandle tween)
     {
@@ -212,6 +279,7 @@ public sealed class TweenRunner
         for (var read = 0; read < _tweens.Count; read++)
         {
             var tween = _tweens[read];
+            tween.WaitsForNextPass = false;
             if (tween.IsActive && tween.Parent is null)
                 _tweens[write++] = tween;
             else

@@ -117,4 +117,48 @@ public class TweenLifetimeTests
         Assert.Equal(5, t.Tweens.Count);
         Assert.True(calls > 600);
     }
+
+    [Fact]
+    public void TurnsAndFadesMadeNewAgain_AllocateNothingPerUse()
+    {
+        // A pistol's kick and settle at every shot, a decoration's turn now and then, a hint's fade at every reminder.
+        using var t = new TweenScene();
+        var gun = t.Create("gun");
+        var vane = t.Create("vane");
+        var alpha = 1f;
+        TweenHandle? kick = null, settle = null, turn = null, fade = null;
+        var settles = 0;
+        Action? onKicked = null;
+        void Settle()
+        {
+            settles++;
+            settle = t.Tweens.Rotate(gun, Vector3.Zero, 0.05f, local: true, settle);
+        }
+        void Shoot()
+        {
+            t.Tweens.Kill(gun.SceneObject);
+            kick = t.Tweens.Rotate(gun, new Vector3(-20, 0, 0), 0.05f, local: true, kick).OnComplete(onKicked ??= Settle);
+            turn = t.Tweens.RotateBy(vane, new Vector3(0, 15, 0), 0.05f, local: true, turn);
+            alpha = 1f;
+            fade?.Kill();
+            if (fade is null || !t.Tweens.TryReplay(fade))
+                fade = t.Tweens.To(() => alpha, a => alpha = a, 0f, 0.05f).SetDelay(0.05f);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            Shoot();
+            t.Run(0.2f, step: 1f / 60);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            Shoot();
+            t.Run(i % 2 == 0 ? 0.2f : 0.06f, step: 1f / 60);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(settles >= 13, $"{settles} settles");
+    }
 }

@@ -82,6 +82,110 @@ public class TweenTests
         Assert.NotSame(again, t.Tweens.Move(other, Vector3.One, 1f, local: false, again));
     }
 
+    private static void SameTurn(Quaternion expected, Quaternion actual) =>
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, actual)) > 0.99999f, $"expected {expected}, was {actual}");
+
+    [Fact]
+    public void RotateAndRotateBy_ReusingAnEndedTurn_TurnAgainFromWhereTheyAre_NeverTakingOverARunningOrAnotherTransformsTurn()
+    {
+        using var t = new TweenScene();
+        var gun = t.Create("gun");
+        var other = t.Create("other");
+        var up = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 6f);
+
+        // A kick and its settle on one handle, as a pistol does at every shot.
+        var kick = t.Tweens.Rotate(gun, new Vector3(30, 0, 0), 0.5f, local: true, previous: null).SetEase(Ease.Linear);
+        t.Host.Step(30);
+        SameTurn(up, gun.LocalRotation);
+        var settle = t.Tweens.Rotate(gun, Vector3.Zero, 0.5f, local: true, kick);
+        Assert.Same(kick, settle);
+        t.Host.Step(15);
+        SameTurn(Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 12f), gun.LocalRotation);
+        t.Host.Step(15);
+        SameTurn(Quaternion.Identity, gun.LocalRotation);
+        Assert.False(settle.IsActive);
+
+        var running = t.Tweens.Rotate(gun, up, 1f, local: true, settle);
+        Assert.Same(settle, running);
+        Assert.NotSame(running, t.Tweens.Rotate(gun, up, 1f, local: true, running));
+        t.Tweens.Kill(gun.SceneObject);
+        Assert.NotSame(running, t.Tweens.Rotate(gun, up, 1f, local: false, running));
+        t.Tweens.Kill(gun.SceneObject);
+        Assert.NotSame(running, t.Tweens.Rotate(other, up, 1f, local: true, running));
+        Assert.NotSame(running, t.Tweens.RotateBy(gun, Vector3.UnitX, 1f, local: true, running));
+        t.Tweens.Kill(gun.SceneObject);
+        t.Tweens.Kill(other.SceneObject);
+        t.Host.Step();
+
+        // A turn by a quarter and back on one handle.
+        var start = gun.LocalRotation;
+        var spin = t.Tweens.RotateBy(gun, new Vector3(0, 0, 90), 0.5f, local: true, previous: null).SetEase(Ease.Linear);
+        t.Host.Step(30);
+        SameTurn(start * Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f), gun.LocalRotation);
+        var back = t.Tweens.RotateBy(gun, new Vector3(0, 0, -90), 0.5f, local: true, spin);
+        Assert.Same(spin, back);
+        t.Host.Step(30);
+        SameTurn(start, gun.LocalRotation);
+        Assert.Equal(0, t.Tweens.Count);
+    }
+
+    [Fact]
+    public void TryReplay_PlaysAnEndedTweenAgainAsSetUp_FromTheValueThen_AndTakesNothingRunningOrInASequence()
+    {
+        using var t = new TweenScene();
+        var alpha = 1f;
+        var completions = 0;
+        var fade = t.Tweens.To(() => alpha, a => alpha = a, 0f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completions++);
+        Assert.False(t.Tweens.TryReplay(fade));
+        t.Host.Step(60);
+        Assert.Equal(0f, alpha);
+        Assert.Equal(1, completions);
+
+        // Shown again: held for the delay, then faded from full over the same time, with the same callback.
+        alpha = 1f;
+        Assert.True(t.Tweens.TryReplay(fade));
+        t.Host.Step(25);
+        Assert.Equal(1f, alpha);
+        t.Host.Step(20);
+        Assert.Equal(0.5f, alpha, 3);
+        // Killed half way and replayed: it fades from where it was.
+        fade.Kill();
+        Assert.True(t.Tweens.TryReplay(fade));
+        t.Host.Step(45);
+        Assert.Equal(0.25f, alpha, 3);
+        t.Host.Step(15);
+        Assert.Equal(0f, alpha);
+        Assert.Equal(2, completions);
+
+        var child = t.Tweens.To(() => alpha, a => alpha = a, 1f, 0.1f);
+        var sequence = t.Tweens.Sequence().Append(child);
+        t.Host.Step(30);
+        Assert.False(child.IsActive);
+        Assert.False(t.Tweens.TryReplay(child));
+        Assert.False(t.Tweens.TryReplay(sequence));
+        Assert.Equal(0, t.Tweens.Count);
+    }
+
+    [Fact]
+    public void TryReplay_FromACallbackDuringThePass_WaitsForTheNextFrame_AsANewTweenWould()
+    {
+        using var t = new TweenScene();
+        var value = 0f;
+        TweenHandle? later = null;
+        // Listed first, it ends this frame and replays the other, which is listed after it.
+        t.Tweens.Value(0f, 1f, 0.5f, _ => { }).OnComplete(() => t.Tweens.TryReplay(later!));
+        later = t.Tweens.To(() => value, v => value = v, 60f, 1f).SetEase(Ease.Linear);
+        t.Host.Step(29);
+        later.Kill();
+        var held = value;
+
+        t.Host.Step();
+        Assert.True(later.IsActive);
+        Assert.Equal(held, value);
+        t.Host.Step();
+        Assert.Equal(held + (60f - held) / 60f, value, 3);
+    }
+
     [Fact]
     public void Delay_ThenStart_ReadsTheValueOfThatMomentAndCountsTimeFromIt()
     {

@@ -23,6 +23,8 @@ public sealed class RandomRotate : SceneBehaviour
     private Action? _restart;
     // A wait is read once when yielded: one serves every cycle.
     private WaitSeconds? _wait;
+    // Made new again for every turn.
+    private TweenHandle? _turn;
 
     protected override void OnCreated()
     {
@@ -47,7 +49,7 @@ public sealed class RandomRotate : SceneBehaviour
             _ => Vector3.UnitZ,
         };
         var sign = random.Value() < 0.5f ? -1f : 1f;
-        Scene.Runtime.Tweens.RotateBy(Transform, axis * (_angle * sign), _time, local: true)
+        _turn = Scene.Runtime.Tweens.RotateBy(Transform, axis * (_angle * sign), _time, local: true, _turn)
             .SetEase(Ease.Linear)
             .OnComplete(_restart!);
     }

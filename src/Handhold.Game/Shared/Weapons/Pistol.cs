@@ -55,6 +55,9 @@ public sealed class Pistol : Gun
     private Camera? _camera;
     private Routine? _shooting;
     private Action? _settle;
+    // The kick and the settle each keep their tween, made new again at every shot.
+    private TweenHandle? _kick;
+    private TweenHandle? _settleTurn;
 
     public override void Take()
     {
@@ -140,7 +143,7 @@ public sealed class Pistol : Gun
         var mesh = _mesh;
         mesh.KillTweens();
         var euler = mesh.LocalEulerAngles;
-        mesh.TweenRotate(new Vector3(KICK_ANGLE, euler.Y, euler.Z), KICK_TIME, local: true).OnComplete(_settle ??= Settle);
+        _kick = mesh.TweenRotate(new Vector3(KICK_ANGLE, euler.Y, euler.Z), KICK_TIME, local: true, _kick).OnComplete(_settle ??= Settle);
     }
 
     private void Settle()
@@ -148,6 +151,6 @@ public sealed class Pistol : Gun
         if (_mesh is not { } mesh)
             return;
         var now = mesh.LocalEulerAngles;
-        mesh.TweenRotate(new Vector3(REST_ANGLE, now.Y, now.Z), KICK_TIME, local: true);
+        _settleTurn = mesh.TweenRotate(new Vector3(REST_ANGLE, now.Y, now.Z), KICK_TIME, local: true, _settleTurn);
     }
 }

@@ -44,6 +44,9 @@ public sealed class LevelHint : SceneBehaviour, IDisposable
             return;
         _fade?.Kill();
         _group.Alpha = 1f;
+        // The fade is the same every time: the one made first plays again.
+        if (_fade is not null && Scene.Runtime.Tweens.TryReplay(_fade))
+            return;
         var group = _group;
         _fade = Scene.Runtime.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, _fadeSeconds, SceneObject)
             .SetEase(Ease.Linear)
