@@ -25,6 +25,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<Arbiter, long> _arbiterPairs = new(PAIR_CAPACITY);
     private readonly List<PhysicsEvent> _events = new(PAIR_CAPACITY);
     private readonly List<long> _endingPairs = new(PAIR_CAPACITY);
+    // Scratch for a collider that leaves (a hand's capsule rebuilt at a grab): its pairs are ended without a new list.
+    private readonly List<long> _endedScratch = new(PAIR_CAPACITY);
+    private readonly List<Arbiter> _arbiterScratch = new(PAIR_CAPACITY);
     private List<(Collider A, Collider B)> _overlaps = new(PAIR_CAPACITY);
     private List<(Collider A, Collider B)> _nextOverlaps = new(PAIR_CAPACITY);
     private HashSet<long> _overlapKeys = new(PAIR_CAPACITY);
@@ -201,13 +204,14 @@ public sealed partial class PhysicsWorld
         }
         if (_contacts.Count == 0)
             return;
-        List<long>? ended = null;
+        var ended = _endedScratch;
+        ended.Clear();
         foreach (var (key, pair) in _contacts)
         {
             if (pair.Begin.A == c || pair.Begin.B == c)
-                (ended ??= []).Add(key);
+                ended.Add(key);
         }
-        if (ended is null)
+        if (ended.Count == 0)
             return;
         ended.Sort();
         foreach (var key in ended)
@@ -215,11 +219,17 @@ public sealed partial class PhysicsWorld
             _events.Add(_contacts[key].Begin with { Kind = EventKind.ContactEnd });
             _contacts.Remove(key);
         }
-        foreach (var (arbiter, key) in _arbiterPairs.ToArray())
+        var dropped = _arbiterScratch;
+        dropped.Clear();
+        foreach (var (arbiter, key) in _arbiterPairs)
         {
             if (ended.Contains(key))
-                _arbiterPairs.Remove(arbiter);
+                dropped.Add(arbiter);
         }
+        foreach (var arbiter in dropped)
+            _arbiterPairs.Remove(arbiter);
+        ended.Clear();
+        dropped.Clear();
     }
 
     private void DeliverEvents()

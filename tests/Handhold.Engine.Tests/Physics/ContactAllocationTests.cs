@@ -66,4 +66,34 @@ public class ContactAllocationTests
         Assert.Equal(PADS, counter.Begins);
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void ATouchingColliderSwitchedOff_EndsItsContact_WithoutAllocating()
+    {
+        // A hand's capsule is rebuilt at every grab: the old one leaves while it touches the wall.
+        using var host = new HeadlessHost(frameDelta: 0.02);
+        Collider ballCollider = null!;
+        BeginCounter counter = null!;
+        host.Load("t", s =>
+        {
+            PhysicsScene.Floor(s);
+            var rb = PhysicsScene.Ball(s, "ball", new Vector3(0, 0.45f, 0));
+            ballCollider = rb.SceneObject.GetComponent<SphereCollider>()!;
+            counter = rb.SceneObject.AddComponent<BeginCounter>();
+        });
+        host.Step(60);
+        var allocated = 0L;
+        for (var i = 0; i < 3; i++)
+        {
+            ballCollider.Enabled = false;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            ballCollider.Enabled = true;
+            host.Step(5);
+        }
+
+        Assert.Equal(4, counter.Begins);
+        Assert.Equal(0, allocated);
+    }
 }
