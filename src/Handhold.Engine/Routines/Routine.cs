@@ -10,14 +10,17 @@ namespace Handhold.Engine.Routines;
 /// </summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
     private readonly RoutineRunner _runner;
+    // The enumerator running now; those it was yielded from wait below it, in a stack made only when a routine
+    // first yields a nested one (most never do, and a routine is started at every shot or hit).
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
 
     internal Routine(RoutineRunner runner, SceneBehaviour owner, IEnumerator steps)
     {
         _runner = runner;
         Owner = owner;
-        _stack.Push(steps);
+        _top = steps;
     }
 
     public SceneBehaviour Owner { get; }
@@ -35,7 +38,8 @@ public sealed class Routine
     public void Stop()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         _runner.NoteFinished();
     }
 
@@ -55,16 +59,15 @@ public sealed class Routine
         ResumeRealTime = double.NegativeInfinity;
         ResumeWhen = null;
         AwaitedRoutine = null;
-        while (!IsDone && _stack.Count > 0)
+        while (!IsDone && _top is { } top)
         {
-            var top = _stack.Peek();
             var more = top.MoveNext();
             // The step itself may have ended the routine (its object switched off, StopAllRoutines).
             if (IsDone)
                 return;
             if (!more)
             {
-                _stack.Pop();
+                _top = _outer is { Count: > 0 } outer ? outer.Pop() : null;
                 continue;
             }
             switch (top.Current)
@@ -89,7 +92,8 @@ public sealed class Routine
                     AwaitedRoutine = other;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 default:
                     ResumeFrame = frame + 1;
