@@ -9,7 +9,12 @@ public sealed class SlowMotionManager : SceneBehaviour
 {
     public const float SLOW_SCALE = 0.2f;
 
-    protected override void OnCreated() => Clock.TimeScale = 1f;
+    protected override void OnCreated()
+    {
+        Clock.TimeScale = 1f;
+        // The slow motion reads the pause service, made here so the first slow motion in play does not make it.
+        _ = LevelPause.Of(Scene.Runtime);
+    }
 
     /// <summary>Slows time to a fifth for <paramref name="seconds"/> of real time.</summary>
     public void StartSlowMotion(float seconds) => StartRoutine(SlowMotion(seconds));
