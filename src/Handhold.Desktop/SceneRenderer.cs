@@ -19,9 +19,9 @@ namespace Handhold.Desktop;
 /// meshes go nearest first (small things grouped per mesh, one instanced draw each with a colour per instance, then
 /// the big walls and the ground), whatever lies wholly outside the view is skipped, and the sky gradient is drawn
 /// last at the far plane, only where nothing else is; see-through meshes follow, farthest first, blended without
-/// writing depth. Particles go on top: camera-facing discs, or rectangles
-/// turned by their own rotation. The renderers come from each scene's drawables; a renderer whose transform has
-/// not moved keeps its packed matrix and bounds from the frame before.
+/// writing depth. Particles go on top: camera-facing discs, or rectangles turned by their own rotation. The
+/// renderers come from each scene's drawables; a renderer whose transform has not moved keeps its packed matrix and
+/// bounds from the frame before.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
