@@ -118,7 +118,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var camera = FindCamera();
         var horizon = camera?.BackgroundColor ?? new EngineColor(0.62f, 0.82f, 0.95f);
         var zenith = Zenith(horizon);
-        Raylib.ClearBackground(ToRaylib(horizon));
+        WholeClear.Clear(ToRaylib(horizon));
         if (camera is null)
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(zenith), ToRaylib(horizon));
