@@ -11,8 +11,8 @@ namespace Handhold.Desktop;
 /// <summary>
 /// Draws the UI model on top of the scene in the event system's order (canvases by sort order, then hierarchy),
 /// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered. Shapes and
-/// glyphs come from one texture and one shader, so the UI goes out in a draw call or two; only a clipped fill
-/// breaks the batch.
+/// glyphs share one texture; each kind of quad (shape, glyph, outline) has its own cheap program, so a run of one
+/// kind goes out in one draw call, and a clipped fill breaks the batch too.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -20,27 +20,29 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly Vector2[] _outlineDirections =
         [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
 
-    // Where shapes' texture coordinates point, which the shader reads as "no texel, just the colour".
+    // Shapes are drawn with the atlas bound, so a run of them shares a texture with the glyphs; their own program
+    // reads no texel, so where the coordinates point does not matter.
     private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
 
     private readonly Runtime _runtime;
     private readonly List<Graphic> _graphics = [];
     private readonly UiAtlas _atlas;
-    private readonly Shader _shader;
+    // Shapes, glyphs, outlines; all three are raylib's default where the programs did not build.
+    private readonly Shader[] _programs = new Shader[3];
     private readonly bool _shaderBuilt;
     private readonly bool _shaderOutlines;
 
     private readonly UiDrawBatch _batch = new();
+    private QuadKind _kind;
 
     public UiRenderer(Runtime runtime, Log log)
     {
         _runtime = runtime;
         var folder = Path.Combine(ContentLibrary.DefaultRoot, "fonts");
         var regular = Path.Combine(folder, "DejaVuSans.ttf");
-        _shader = Raylib.LoadShaderFromMemory(UiShader.VERTEX, UiShader.FRAGMENT);
-        // A shader that did not build leaves raylib's default in its place, which draws everything but outlines
-        // and needs the atlas white with alpha.
-        _shaderBuilt = _shader.Id != Rlgl.GetShaderIdDefault();
+        // A program that did not build leaves raylib's default in its place, which draws everything but outlines
+        // and needs the atlas white with alpha; then all three are the default.
+        _shaderBuilt = LoadPrograms(_programs);
         if (UiAtlas.Load(regular, Path.Combine(folder, "DejaVuSans-Bold.ttf"), Latin1(), coverageOnly: _shaderBuilt, out var fontProblem) is { } atlas)
         {
             _atlas = atlas;
@@ -63,7 +65,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         _graphics.Clear();
         UiEventSystem.Of(_runtime).GetDrawOrder(_graphics);
         _batch.Begin();
-        Raylib.BeginShaderMode(_shader);
+        _kind = QuadKind.Shapes;
+        Raylib.BeginShaderMode(_programs[(int)_kind]);
         if (_shaderBuilt)
             Raylib.SetShapesTexture(_atlas.Texture with { Width = 1, Height = 1 }, _shapesSource);
         else if (_atlas.White.Width > 0f)
@@ -90,6 +93,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (graphic)
             {
                 case Image image:
+                    Use(QuadKind.Shapes);
                     DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), color, scale);
                     break;
                 case TextLabel label:
@@ -116,6 +120,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var focus = UiFocus.Of(_runtime);
         if (!focus.RingVisible || focus.Focused is not { } button)
             return;
+        Use(QuadKind.Shapes);
         var scale = button.TargetGraphic?.Canvas?.ScaleFactor ?? 1f;
         var r = ToScreen(UiFocus.Frame(button), screenHeight);
         var pad = 10f * scale;
@@ -132,7 +137,44 @@ internal sealed unsafe class UiRenderer : IDisposable
         _batch.Dispose();
         _atlas.Dispose();
         if (_shaderBuilt)
-            Raylib.UnloadShader(_shader);
+        {
+            foreach (var program in _programs)
+                Raylib.UnloadShader(program);
+        }
+    }
+
+    /// <summary>Builds the three programs; false (all three raylib's default) unless every one built.</summary>
+    private static bool LoadPrograms(Shader[] programs)
+    {
+        string[] fragments = [UiShader.SHAPES, UiShader.GLYPHS, UiShader.OUTLINE];
+        var built = true;
+        for (var i = 0; i < programs.Length; i++)
+        {
+            programs[i] = Raylib.LoadShaderFromMemory(UiShader.VERTEX, fragments[i]);
+            built &= programs[i].Id != Rlgl.GetShaderIdDefault();
+        }
+        if (built)
+            return true;
+        var fallback = programs.First(p => p.Id == Rlgl.GetShaderIdDefault());
+        for (var i = 0; i < programs.Length; i++)
+        {
+            if (programs[i].Id != Rlgl.GetShaderIdDefault())
+                Raylib.UnloadShader(programs[i]);
+            programs[i] = fallback;
+        }
+        return false;
+    }
+
+    /// <summary>Switches to the program for this kind of quad, sending what the last one gathered first.</summary>
+    private void Use(QuadKind kind)
+    {
+        if (kind == _kind)
+            return;
+        _kind = kind;
+        if (!_shaderBuilt)
+            return;
+        _batch.Flush();
+        Raylib.BeginShaderMode(_programs[(int)kind]);
     }
 
     /// <summary>
@@ -251,15 +293,18 @@ internal sealed unsafe class UiRenderer : IDisposable
                 if (_shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach)
                 {
                     // One quad per glyph, grown by the outline's width; the shader draws the ring inside it.
+                    Use(QuadKind.Outline);
                     DrawGlyphs(line, bold, at, glyphScale, outline, reach);
                 }
                 else
                 {
                     // Eight copies around the glyphs make the ring, where the outline is wider than the shader reaches.
+                    Use(QuadKind.Glyphs);
                     foreach (var direction in _outlineDirections)
                         DrawGlyphs(line, bold, at + direction * reach, glyphScale, outline, 0f);
                 }
             }
+            Use(QuadKind.Glyphs);
             DrawGlyphs(line, bold, at, glyphScale, color, 0f);
         }
     }
@@ -338,4 +383,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         codepoints.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x21BB, 0x25B6]);
         return [.. codepoints];
     }
+}
+
+/// <summary>The kinds of UI quad, each with its own program.</summary>
+internal enum QuadKind
+{
+    Shapes,
+    Glyphs,
+    Outline,
 }
