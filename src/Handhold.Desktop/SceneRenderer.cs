@@ -30,8 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float FOG_DENSITY = 0.018f;
     // Bigger than this (world radius) and a mesh is an occluder: drawn on its own, after the small things in front.
     private const float LARGE_RADIUS = 3f;
-    // Round shapes smaller than this on screen (radius, pixels) are drawn with fewer faces: software GL pays for
-    // every triangle, and below it the coarse outline stays within about half a pixel of the fine one.
+    // Round shapes whose profile is smaller than this on screen (radius, pixels) are drawn with fewer faces: software
+    // GL pays for every triangle, and below it the coarse outline stays within about half a pixel of the fine one.
     private const float COARSE_BELOW_PIXELS = 12f;
     // Cached placements of renderers destroyed since are let go this often.
     private const int SWEEP_FRAMES = 600;
@@ -248,7 +248,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                             break;
                         var depth = Vector3.Dot(placed.Center - eye, forward);
                         if (MeshBuilder.HasCoarse(renderer.Kind) &&
-                            placed.Radius * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
+                            placed.Girth * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
                             mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
                         // Depth of the far side: small things in front come first, big occluders behind them last.
                         var key = depth + placed.Radius;
@@ -352,11 +352,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var world = transform.LocalToWorld;
             var (center, radius) = mesh.BoundingSphere();
-            var scale = MathF.Sqrt(MathF.Max(
-                new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
-                MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+            var across = MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared());
+            var along = new Vector3(world.M21, world.M22, world.M23).LengthSquared();
             placement.Center = Vector3.Transform(center, world);
-            placement.Radius = radius * scale;
+            placement.Radius = radius * MathF.Sqrt(MathF.Max(across, along));
+            // The faces show on the round profile: a sphere's whole outline, but only the width of a capsule or a
+            // cylinder (their length is straight however many faces go round).
+            placement.Girth = 0.5f * MathF.Sqrt(renderer.Kind is MeshKind.Capsule or MeshKind.Cylinder ? across : MathF.Max(across, along));
             placement.Packed = ClipSpace.ToRaylib(world);
             placement.TransformVersion = transform.Version;
             placement.Mesh = mesh;
@@ -590,6 +592,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Matrix4x4 Packed;
         public Vector3 Center;
         public float Radius;
+        // World radius of the round profile, which decides how many faces it needs.
+        public float Girth;
     }
 
     private static EngineMesh BuildDisc()
