@@ -21,8 +21,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
     public GpuMeshCache(Log log) => _log = log;
 
-    /// <summary>The GPU copy of <paramref name="mesh"/>, uploading it if needed; false for a mesh that cannot be drawn.</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    /// <summary>
+    /// The GPU copy of <paramref name="mesh"/>, uploading it if needed; false for a mesh that cannot be drawn.
+    /// <paramref name="faceted"/> says whether every triangle has one normal at all three corners (a box, a plane).
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out bool faceted)
     {
         if (_entries.TryGetValue(mesh, out var entry))
         {
@@ -30,9 +33,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             if (entry.Version != mesh.Version)
                 Refresh(mesh, entry);
             gpu = entry.Gpu;
+            faceted = entry.Faceted;
             return entry.Gpu.VertexCount > 0;
         }
         gpu = default;
+        faceted = false;
         if (mesh.VertexCount == 0 || mesh.Indices.Length == 0)
             return false;
         if (mesh.VertexCount > ushort.MaxValue + 1)
@@ -41,9 +46,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 _log.Warning($"mesh '{mesh.Name}' has {mesh.VertexCount} vertices, more than one draw can index; it is not drawn");
             return false;
         }
-        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version, IndexCount = mesh.Indices.Length, LastUsed = _frame };
+        entry = new Entry { Gpu = Upload(mesh), Version = mesh.Version, IndexCount = mesh.Indices.Length, LastUsed = _frame, Faceted = mesh.HasFlatFaces() };
         _entries.Add(mesh, entry);
         gpu = entry.Gpu;
+        faceted = entry.Faceted;
         return true;
     }
 
@@ -89,8 +95,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             entry.IndexCount = mesh.Indices.Length;
         }
         entry.Version = mesh.Version;
+        entry.Faceted = mesh.HasFlatFaces();
     }
-
     private static Mesh Upload(EngineMesh mesh)
     {
         var gpu = new Mesh
@@ -132,5 +138,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version;
         public int IndexCount;
         public long LastUsed;
+        public bool Faceted;
     }
 }

@@ -1,6 +1,6 @@
 namespace Handhold.Desktop;
 
-/// <summary>GLSL of the one lit shader every mesh is drawn with.</summary>
+/// <summary>GLSL of the lit shaders the meshes are drawn with: one for round meshes, one for flat-faced ones, and the sky's.</summary>
 internal static class LitShader
 {
     // Each instance's colour rides in the matrix's bottom row, which is always (0, 0, 0, 1) for a placement:
@@ -71,6 +71,73 @@ internal static class LitShader
             float fogDepth = distance * fogDensity;
             float fog = 1.0 - exp(-fogDepth * fogDepth);
             finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), fragTint.a);
+        }
+        """;
+
+    // Flat-faced meshes (boxes, planes: the walls and the ground) keep one normal across each triangle, so all that
+    // hangs on the normal alone is the same at every pixel of it: worked out per vertex, the picture is unchanged
+    // and software GL's fragment stage is left the rim and the fog. The facing term n.(eye) is linear across the
+    // triangle, so it interpolates exactly too.
+    public const string FACES_VERTEX = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 cameraPosition;
+        out vec3 fragEye;
+        out float fragFacing;
+        flat out vec3 fragLit;
+        flat out float fragAlpha;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            vec4 tint = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            mat3 m = mat3(model);
+            mat3 cofactors = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactors * vertexNormal * sign(dot(m[0], cofactors[0])));
+            vec3 eye = cameraPosition - world.xyz;
+            float wrap = clamp(dot(n, -lightDirection) * 0.5 + 0.5, 0.0, 1.0);
+            float scaled = wrap * 3.0;
+            float banded = (floor(scaled) + smoothstep(0.35, 0.65, fract(scaled))) / 3.0;
+            float diffuse = mix(wrap, banded, 0.55);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            fragLit = tint.rgb * (ambient + lightColor * diffuse);
+            fragAlpha = tint.a;
+            fragEye = eye;
+            fragFacing = dot(n, eye);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string FACES_FRAGMENT = """
+        #version 330
+        in vec3 fragEye;
+        in float fragFacing;
+        flat in vec3 fragLit;
+        flat in float fragAlpha;
+        uniform vec3 lightColor;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        out vec4 finalColor;
+        void main()
+        {
+            float distance = length(fragEye);
+            float edge = 1.0 - max(fragFacing / max(distance, 1e-4), 0.0);
+            float rim = edge * edge * edge * 0.18;
+            vec3 color = fragLit + lightColor * rim;
+            float fogDepth = distance * fogDensity;
+            float fog = 1.0 - exp(-fogDepth * fogDepth);
+            finalColor = vec4(mix(color, fogColor, clamp(fog, 0.0, 1.0)), fragAlpha);
         }
         """;
 

@@ -19,9 +19,10 @@ namespace Handhold.Desktop;
 /// meshes go nearest first (small things grouped per mesh, one instanced draw each with a colour per instance, then
 /// the big walls and the ground), whatever lies wholly outside the view is skipped, and the sky gradient is drawn
 /// last at the far plane, only where nothing else is; see-through meshes follow, farthest first, blended without
-/// writing depth. Particles go on top: camera-facing discs, or rectangles turned by their own rotation. The
-/// renderers come from each scene's drawables; a renderer whose transform has not moved keeps its packed matrix and
-/// bounds from the frame before.
+/// writing depth. Meshes with flat faces (walls, ground, boxes) use a program that lights each face at its corners,
+/// leaving the pixels only the rim and the fog. Particles go on top: camera-facing discs, or rectangles turned by
+/// their own rotation. The renderers come from each scene's drawables; a renderer whose transform has not moved
+/// keeps its packed matrix and bounds from the frame before.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -38,8 +39,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly Runtime _runtime;
     private readonly GpuMeshCache _meshes;
-    private readonly Shader _shader;
-    private readonly Material _material;
+    // Round meshes light every pixel; flat-faced ones (walls, ground, boxes) light each face once per vertex.
+    private readonly LitProgram _round;
+    private readonly LitProgram _faces;
     private readonly Shader _skyShader;
     private readonly Material _skyMaterial;
     private readonly GpuMesh _skyBand;
@@ -57,14 +59,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ConditionalWeakTable<SkinnedMeshRenderer, EngineMesh> _baked = [];
     private readonly EngineMesh _particleDisc = BuildDisc();
     private readonly EngineMesh _particleQuad = BuildQuad();
-    private readonly int _lightDirectionLoc;
-    private readonly int _lightColorLoc;
-    private readonly int _skyAmbientLoc;
-    private readonly int _groundAmbientLoc;
-    private readonly int _cameraPositionLoc;
-    private readonly int _fogColorLoc;
-    private readonly int _fogDensityLoc;
-    private readonly int _unlitLoc;
     private readonly int _zenithLoc;
     private readonly int _horizonLoc;
     private readonly int _horizonRowLoc;
@@ -77,21 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new GpuMeshCache(log);
         _transparent = new Batch(_particleDisc);
         _quads = new Batch(_particleQuad);
-        _shader = Raylib.LoadShaderFromMemory(LitShader.VERTEX, LitShader.FRAGMENT);
-        if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
-        _shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_shader, "mvp");
-        _lightDirectionLoc = Raylib.GetShaderLocation(_shader, "lightDirection");
-        _lightColorLoc = Raylib.GetShaderLocation(_shader, "lightColor");
-        _skyAmbientLoc = Raylib.GetShaderLocation(_shader, "skyAmbient");
-        _groundAmbientLoc = Raylib.GetShaderLocation(_shader, "groundAmbient");
-        _cameraPositionLoc = Raylib.GetShaderLocation(_shader, "cameraPosition");
-        _fogColorLoc = Raylib.GetShaderLocation(_shader, "fogColor");
-        _fogDensityLoc = Raylib.GetShaderLocation(_shader, "fogDensity");
-        _unlitLoc = Raylib.GetShaderLocation(_shader, "unlit");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
+        _round = new LitProgram(LitShader.VERTEX, LitShader.FRAGMENT);
+        _faces = new LitProgram(LitShader.FACES_VERTEX, LitShader.FACES_FRAGMENT);
 
         _skyShader = Raylib.LoadShaderFromMemory(LitShader.SKY_VERTEX, LitShader.SKY_FRAGMENT);
         if (!Raylib.IsShaderValid(_skyShader))
@@ -152,8 +133,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             SetUnlit(true);
             Rlgl.DisableDepthMask();
-            DrawInstances(_particleDisc, _transparent.Items, 0, _transparent.Count);
-            DrawInstances(_particleQuad, _quads.Items, 0, _quads.Count);
+            DrawInstances(_particleDisc, _transparent.Items, 0, _transparent.Count, unlit: true);
+            DrawInstances(_particleQuad, _quads.Items, 0, _quads.Count, unlit: true);
             Rlgl.EnableDepthMask();
             SetUnlit(false);
         }
@@ -169,7 +150,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _runtime.Scenes.SceneUnloading -= Forget;
         _meshes.Dispose();
         Raylib.UnloadMesh(_skyBand);
-        Raylib.UnloadShader(_shader);
+        Raylib.UnloadShader(_round.Shader);
+        Raylib.UnloadShader(_faces.Shader);
         Raylib.UnloadShader(_skyShader);
     }
 
@@ -449,12 +431,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return packed;
     }
 
-    private void DrawInstances(EngineMesh mesh, Matrix4x4[] items, int from, int count)
+    private void DrawInstances(EngineMesh mesh, Matrix4x4[] items, int from, int count, bool unlit = false)
     {
-        if (count == 0 || !_meshes.TryGet(mesh, out var gpu))
+        if (count == 0 || !_meshes.TryGet(mesh, out var gpu, out var faceted))
             return;
+        // Particles are flat too, but unlit: only the round program has the switch.
+        var program = faceted && !unlit ? _faces : _round;
         fixed (Matrix4x4* p = &items[from])
-            Raylib.DrawMeshInstanced(gpu, _material, p, count);
+            Raylib.DrawMeshInstanced(gpu, program.Material, p, count);
         DrawCalls++;
     }
 
@@ -465,18 +449,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             sun ??= scene.FindObjectOfType<Light>() is { IsVisible: true, Type: LightType.Directional } l ? l : null;
         var direction = sun is null ? Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.45f)) : Vector3.Normalize(sun.Direction);
         var light = sun is null ? new Vector3(1f, 0.96f, 0.88f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        SetVec3(_lightDirectionLoc, direction);
-        SetVec3(_lightColorLoc, light * 0.7f);
-        SetVec3(_skyAmbientLoc, new Vector3(0.52f, 0.58f, 0.68f));
-        SetVec3(_groundAmbientLoc, new Vector3(0.36f, 0.33f, 0.30f));
-        SetVec3(_cameraPositionLoc, camera.Transform.Position);
-        SetVec3(_fogColorLoc, new Vector3(horizon.R, horizon.G, horizon.B));
-        Raylib.SetShaderValue(_shader, _fogDensityLoc, FOG_DENSITY, ShaderUniformDataType.Float);
+        var fog = new Vector3(horizon.R, horizon.G, horizon.B);
+        _round.SetLighting(direction, light * 0.7f, camera.Transform.Position, fog);
+        _faces.SetLighting(direction, light * 0.7f, camera.Transform.Position, fog);
     }
 
-    private void SetUnlit(bool unlit) => Raylib.SetShaderValue(_shader, _unlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-
-    private void SetVec3(int location, Vector3 value) => Raylib.SetShaderValue(_shader, location, value, ShaderUniformDataType.Vec3);
+    private void SetUnlit(bool unlit) => Raylib.SetShaderValue(_round.Shader, _round.UnlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
 
     private void SetSkyVec3(int location, Vector3 value) => Raylib.SetShaderValue(_skyShader, location, value, ShaderUniformDataType.Vec3);
 
@@ -637,4 +615,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
         (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
         (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>A lit program, its material and where its lighting goes.</summary>
+    private sealed class LitProgram
+    {
+        private readonly int _lightDirectionLoc;
+        private readonly int _lightColorLoc;
+        private readonly int _skyAmbientLoc;
+        private readonly int _groundAmbientLoc;
+        private readonly int _cameraPositionLoc;
+        private readonly int _fogColorLoc;
+        private readonly int _fogDensityLoc;
+
+        public LitProgram(string vertex, string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+            if (!Raylib.IsShaderValid(Shader))
+                throw new InvalidOperationException("the lighting shader did not compile (OpenGL 3.3 is needed)");
+            var shader = Shader;
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+            shader.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(shader, "mvp");
+            _lightDirectionLoc = Raylib.GetShaderLocation(shader, "lightDirection");
+            _lightColorLoc = Raylib.GetShaderLocation(shader, "lightColor");
+            _skyAmbientLoc = Raylib.GetShaderLocation(shader, "skyAmbient");
+            _groundAmbientLoc = Raylib.GetShaderLocation(shader, "groundAmbient");
+            _cameraPositionLoc = Raylib.GetShaderLocation(shader, "cameraPosition");
+            _fogColorLoc = Raylib.GetShaderLocation(shader, "fogColor");
+            _fogDensityLoc = Raylib.GetShaderLocation(shader, "fogDensity");
+            UnlitLoc = Raylib.GetShaderLocation(shader, "unlit");
+            var material = Raylib.LoadMaterialDefault();
+            material.Shader = shader;
+            Material = material;
+        }
+
+        public Shader Shader { get; }
+
+        public Material Material { get; }
+
+        /// <summary>Where the switch to unlit drawing goes; -1 where the program has none.</summary>
+        public int UnlitLoc { get; }
+
+        public void SetLighting(Vector3 direction, Vector3 light, Vector3 eye, Vector3 fog)
+        {
+            Set(_lightDirectionLoc, direction);
+            Set(_lightColorLoc, light);
+            Set(_skyAmbientLoc, new Vector3(0.52f, 0.58f, 0.68f));
+            Set(_groundAmbientLoc, new Vector3(0.36f, 0.33f, 0.30f));
+            Set(_cameraPositionLoc, eye);
+            Set(_fogColorLoc, fog);
+            Raylib.SetShaderValue(Shader, _fogDensityLoc, FOG_DENSITY, ShaderUniformDataType.Float);
+        }
+
+        private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
 }

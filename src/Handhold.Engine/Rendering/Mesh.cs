@@ -102,4 +102,25 @@ public sealed class Mesh
         _sphereVersion = Version;
         return _sphere;
     }
+
+    /// <summary>
+    /// Whether every triangle carries one normal at all three corners (a box, a plane), so whatever hangs on the
+    /// normal is the same across it. False for an empty mesh or one whose normals do not match its vertices.
+    /// </summary>
+    public bool HasFlatFaces()
+    {
+        if (_normals.Length != _vertices.Length || _indices.Length < 3)
+            return false;
+        for (var t = 0; t + 2 < _indices.Length; t += 3)
+        {
+            var a = _indices[t];
+            var b = _indices[t + 1];
+            var c = _indices[t + 2];
+            if ((uint)a >= (uint)_normals.Length || (uint)b >= (uint)_normals.Length || (uint)c >= (uint)_normals.Length)
+                return false;
+            if (_normals[b] != _normals[a] || _normals[c] != _normals[a])
+                return false;
+        }
+        return true;
+    }
 }

@@ -31,6 +31,38 @@ public class MeshBuilderTests
     }
 
     [Theory]
+    [InlineData(MeshKind.Box, true)]
+    [InlineData(MeshKind.Plane, true)]
+    [InlineData(MeshKind.Sphere, false)]
+    [InlineData(MeshKind.Capsule, false)]
+    [InlineData(MeshKind.Cylinder, false)]
+    public void HasFlatFaces_OnlyWhereNoSideIsRound(MeshKind kind, bool flat)
+    {
+        Assert.Equal(flat, MeshBuilder.Primitive(kind).HasFlatFaces());
+        if (MeshBuilder.HasCoarse(kind))
+            Assert.False(MeshBuilder.CoarsePrimitive(kind).HasFlatFaces());
+    }
+
+    [Fact]
+    public void HasFlatFaces_IsFalseForOneBentCorner_AndForMeshesItCannotRead()
+    {
+        Vector3[] corners = [Vector3.Zero, Vector3.UnitX, Vector3.UnitY];
+        var flat = new Mesh();
+        flat.SetData(corners, [Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ], [0, 1, 2]);
+        Assert.True(flat.HasFlatFaces());
+
+        var bent = new Mesh();
+        bent.SetData(corners, [Vector3.UnitZ, Vector3.UnitZ, Vector3.Normalize(new Vector3(0f, 0.01f, 1f))], [0, 1, 2]);
+        Assert.False(bent.HasFlatFaces());
+
+        Assert.False(new Mesh().HasFlatFaces());
+        // Written in place, past what SetData would have let in.
+        flat.Indices[2] = 5;
+        flat.MarkChanged();
+        Assert.False(flat.HasFlatFaces());
+    }
+
+    [Theory]
     [InlineData(MeshKind.Box)]
     [InlineData(MeshKind.Sphere)]
     [InlineData(MeshKind.Capsule)]
