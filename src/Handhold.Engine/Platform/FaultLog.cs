@@ -61,6 +61,14 @@ public sealed class FaultLog
     public void Report(Exception exception, string? where = null, bool echo = true)
     {
         ArgumentNullException.ThrowIfNull(exception);
+        if (!HasReader(echo))
+        {
+            // Nobody would read it (the content check's quiet log): a stack trace with file and line loads the
+            // symbol reader and every assembly's symbols, megabytes kept for the rest of the run, for nothing.
+            lock (_gate)
+                Count++;
+            return;
+        }
         // Wall-clock time on purpose: a report is matched to when the player saw it go wrong, never replayed.
 #pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
@@ -69,6 +77,12 @@ public sealed class FaultLog
             ? $"{stamp} fault: {exception}"
             : $"{stamp} fault {where}: {exception}";
         Write(text, echo);
+    }
+
+    private bool HasReader(bool echo)
+    {
+        lock (_gate)
+            return (echo && _console is not null) || FilePath is not null || _sinks.Count > 0;
     }
 
     /// <summary>Writes one report as it stands.</summary>

@@ -89,6 +89,40 @@ public sealed class FaultReportingTests
         }
     }
 
+    [Fact]
+    public void AReportNobodyReads_IsCounted_WithoutWritingItsStackOut()
+    {
+        var quiet = new FaultLog(null, null);
+        var fault = new CountingException();
+        quiet.Report(fault);
+        Assert.Equal(1, quiet.Count);
+        Assert.Equal(0, fault.Written);
+
+        // A console left out by the caller is no reader either; a sink is.
+        var console = new StringWriter();
+        var echoed = new FaultLog(null, console);
+        echoed.Report(fault, echo: false);
+        Assert.Equal(0, fault.Written);
+        var reports = new List<string>();
+        echoed.AddSink(reports.Add);
+        echoed.Report(fault, echo: false);
+        Assert.Equal(1, fault.Written);
+        Assert.Contains("counted", Assert.Single(reports));
+        Assert.Equal(2, echoed.Count);
+        Assert.Empty(console.ToString());
+    }
+
+    private sealed class CountingException() : Exception("counted")
+    {
+        public int Written { get; private set; }
+
+        public override string ToString()
+        {
+            Written++;
+            return base.ToString();
+        }
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static void Fail(string kind) => throw new InvalidOperationException($"{kind} failed");
 
