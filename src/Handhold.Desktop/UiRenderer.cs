@@ -11,11 +11,16 @@ namespace Handhold.Desktop;
 /// <summary>
 /// Draws the UI model on top of the scene in the event system's order (canvases by sort order, then hierarchy),
 /// so what is seen on top is what a press hits first. Text uses the game's own font, bilinear filtered. Shapes and
-/// glyphs share one texture; each kind of quad (shape, glyph, outline) has its own cheap program, so a run of one
-/// kind goes out in one draw call, and a clipped fill breaks the batch too.
+/// glyphs share one texture; each kind of quad (shape, glyph, outline) has its own cheap program. Each switch of
+/// program is a draw call, so the frame is drawn in layers: a graphic goes in the lowest layer above everything of
+/// another kind drawn before it that it overlaps, and each layer draws its kinds one after another. What overlaps
+/// keeps its order; what does not shares a draw call with its kind. A clipped fill breaks the batch too.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
+    // A pixel or two round a graphic's rectangle for antialiased edges and strokes that straddle it.
+    private const float BOUNDS_MARGIN = 3f;
+
     // The eight offsets, in outline widths, that an outline is drawn at when the shader cannot draw it.
     private static readonly Vector2[] _outlineDirections =
         [new(-1f, -1f), new(0f, -1f), new(1f, -1f), new(-1f, 0f), new(1f, 0f), new(-1f, 1f), new(0f, 1f), new(1f, 1f)];
@@ -26,6 +31,7 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly Runtime _runtime;
     private readonly List<Graphic> _graphics = [];
+    private readonly List<Part> _parts = [];
     private readonly UiAtlas _atlas;
     // Shapes, glyphs, outlines; all three are raylib's default where the programs did not build.
     private readonly Shader[] _programs = new Shader[3];
@@ -73,37 +79,17 @@ internal sealed unsafe class UiRenderer : IDisposable
             Raylib.SetShapesTexture(_atlas.Texture, _atlas.White);
         // Shapes are wound both ways; none of them has a back to hide.
         Rlgl.DisableBackfaceCulling();
-        foreach (var graphic in _graphics)
+        var layers = Plan(screenHeight);
+        for (var layer = 0; layer < layers; layer++)
         {
-            if (!graphic.IsDrawn)
-                continue;
-            var color = SceneRenderer.ToRaylib(graphic.DrawColor);
-            if (color.A == 0)
-                continue;
-            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
-            var turned = TryTurn(graphic, screenHeight, out var pivot, out var degrees);
-            if (turned)
+            // The kind in use first, so a layer that starts with it costs no switch.
+            var first = _kind;
+            DrawLayer(layer, first, screenHeight);
+            for (var kind = QuadKind.Shapes; kind <= QuadKind.Outline; kind++)
             {
-                // Layout ignores rotation; a turned rectangle and everything under it is drawn turned about its pivot.
-                Rlgl.PushMatrix();
-                Rlgl.Translatef(pivot.X, pivot.Y, 0f);
-                Rlgl.Rotatef(degrees, 0f, 0f, 1f);
-                Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+                if (kind != first)
+                    DrawLayer(layer, kind, screenHeight);
             }
-            switch (graphic)
-            {
-                case Image image:
-                    Use(QuadKind.Shapes);
-                    DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), color, scale);
-                    break;
-                case TextLabel label:
-                    // The glyphs follow the rectangle's own scale too (a pulse, a shrunken widget), not only the canvas's.
-                    var rect = label.RectTransform!;
-                    DrawLabel(label, ToScreen(rect.ScreenRect, screenHeight), color, MathF.Abs(rect.LossyScale.Y));
-                    break;
-            }
-            if (turned)
-                Rlgl.PopMatrix();
         }
         DrawFocusRing(screenHeight);
         _batch.Flush();
@@ -112,6 +98,159 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.SetShapesTexture(default, default);
         _batch.End();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Splits what is drawn this frame into parts of one kind each (a label with an outline is two: the ring, then the
+    /// glyphs) and puts each in its layer; returns the number of layers.
+    /// </summary>
+    private int Plan(int screenHeight)
+    {
+        _parts.Clear();
+        var layers = 0;
+        foreach (var graphic in _graphics)
+        {
+            if (!graphic.IsDrawn)
+                continue;
+            var color = SceneRenderer.ToRaylib(graphic.DrawColor);
+            if (color.A == 0)
+                continue;
+            switch (graphic)
+            {
+                case Image image:
+                    layers = Add(new Part(graphic, color, QuadKind.Shapes, ImageBounds(image, screenHeight)), layers, screenHeight);
+                    break;
+                case TextLabel label:
+                    if (LabelBounds(label, screenHeight, out var bounds, out var ringed))
+                    {
+                        if (ringed)
+                            layers = Add(new Part(graphic, color, QuadKind.Outline, bounds), layers, screenHeight);
+                        layers = Add(new Part(graphic, color, QuadKind.Glyphs, bounds), layers, screenHeight);
+                    }
+                    break;
+            }
+        }
+        return layers;
+    }
+
+    private int Add(Part part, int layers, int screenHeight)
+    {
+        part.Turned = TryTurn(part.Graphic, screenHeight, out part.Pivot, out part.Degrees);
+        if (part.Turned)
+            part.Bounds = Turned(part.Bounds, part.Pivot);
+        var layer = 0;
+        foreach (var earlier in _parts)
+        {
+            if (!Overlap(earlier.Bounds, part.Bounds))
+                continue;
+            layer = Math.Max(layer, earlier.Kind == part.Kind ? earlier.Layer : earlier.Layer + 1);
+        }
+        part.Layer = layer;
+        _parts.Add(part);
+        return Math.Max(layers, layer + 1);
+    }
+
+    private void DrawLayer(int layer, QuadKind kind, int screenHeight)
+    {
+        foreach (var part in _parts)
+        {
+            if (part.Layer != layer || part.Kind != kind)
+                continue;
+            Use(kind);
+            var graphic = part.Graphic;
+            if (part.Turned)
+            {
+                // Layout ignores rotation; a turned rectangle and everything under it is drawn turned about its pivot.
+                Rlgl.PushMatrix();
+                Rlgl.Translatef(part.Pivot.X, part.Pivot.Y, 0f);
+                Rlgl.Rotatef(part.Degrees, 0f, 0f, 1f);
+                Rlgl.Translatef(-part.Pivot.X, -part.Pivot.Y, 0f);
+            }
+            var scale = graphic.Canvas?.ScaleFactor ?? 1f;
+            switch (graphic)
+            {
+                case Image image:
+                    DrawImage(image, ToScreen(image.GetDrawRect(), screenHeight), part.Color, scale);
+                    break;
+                case TextLabel label:
+                    // The glyphs follow the rectangle's own scale too (a pulse, a shrunken widget), not only the canvas's.
+                    var rect = label.RectTransform!;
+                    DrawLabel(label, ToScreen(rect.ScreenRect, screenHeight), part.Color, MathF.Abs(rect.LossyScale.Y), kind == QuadKind.Outline);
+                    break;
+            }
+            if (part.Turned)
+                Rlgl.PopMatrix();
+        }
+    }
+
+    private static Rectangle ImageBounds(Image image, int screenHeight)
+    {
+        // The fade's hole covers everything outside its circle.
+        if (image.Sprite?.Shape == SpriteShape.RoundHole)
+            return new Rectangle(float.MinValue / 4f, float.MinValue / 4f, float.MaxValue / 2f, float.MaxValue / 2f);
+        var r = ToScreen(image.GetDrawRect(), screenHeight);
+        return Grow(r, BOUNDS_MARGIN);
+    }
+
+    /// <summary>
+    /// Where a label's glyphs can land, laid out as <see cref="DrawLabel"/> lays them, with room for overhanging
+    /// glyphs and the outline; <paramref name="ringed"/> when the outline is drawn as a part of its own.
+    /// </summary>
+    private bool LabelBounds(TextLabel label, int screenHeight, out Rectangle bounds, out bool ringed)
+    {
+        bounds = default;
+        ringed = false;
+        var text = label.Text;
+        var rect = label.RectTransform!;
+        var size = label.FontSize * MathF.Abs(rect.LossyScale.Y);
+        if (string.IsNullOrEmpty(text) || size < 1f)
+            return false;
+        var r = ToScreen(rect.ScreenRect, screenHeight);
+        var reach = Reach(label, size / label.FontSize);
+        var glyphScale = size / _atlas.BaseSize;
+        ringed = reach > 0f && _shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach;
+        var lineCount = text.AsSpan().Count('\n') + 1;
+        var blockHeight = size * 1.15f * (lineCount - 1) + size;
+        var widest = 0f;
+        var lineStart = 0;
+        for (var i = 0; i < lineCount; i++)
+        {
+            var lineEnd = text.IndexOf('\n', lineStart);
+            if (lineEnd < 0)
+                lineEnd = text.Length;
+            widest = Math.Max(widest, Measure(text.AsSpan(lineStart, lineEnd - lineStart), label.Bold) * glyphScale);
+            lineStart = lineEnd + 1;
+        }
+        // Centred, left or right, the lines lie within the rectangle widened to the widest line either way; the
+        // block likewise in height. Glyphs may overhang their advance and their line by a fraction of the size.
+        var x0 = Math.Min(r.X, r.X + r.Width - widest);
+        var x1 = Math.Max(r.X + r.Width, r.X + widest);
+        var y0 = Math.Min(r.Y, r.Y + r.Height - blockHeight);
+        var y1 = Math.Max(r.Y + r.Height, r.Y + blockHeight);
+        bounds = Grow(new Rectangle(x0, y0, x1 - x0, y1 - y0), reach + size * 0.5f + BOUNDS_MARGIN);
+        return true;
+    }
+
+    /// <summary>The outline's width in pixels, at least one so a thin outline does not vanish; 0 for none.</summary>
+    private static float Reach(TextLabel label, float scale)
+    {
+        if (!label.HasOutline || SceneRenderer.ToRaylib(label.OutlineDrawColor).A == 0)
+            return 0f;
+        return Math.Max(MathF.Round(label.OutlineWidth * scale), 1f);
+    }
+
+    private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
+
+    private static bool Overlap(Rectangle a, Rectangle b) =>
+        a.X < b.X + b.Width && b.X < a.X + a.Width && a.Y < b.Y + b.Height && b.Y < a.Y + a.Height;
+
+    /// <summary>Everything the rectangle can cover turned any way about <paramref name="pivot"/>.</summary>
+    private static Rectangle Turned(Rectangle r, Vector2 pivot)
+    {
+        var far = 0f;
+        foreach (var corner in (ReadOnlySpan<Vector2>)[new(r.X, r.Y), new(r.X + r.Width, r.Y), new(r.X, r.Y + r.Height), new(r.X + r.Width, r.Y + r.Height)])
+            far = Math.Max(far, Vector2.Distance(pivot, corner));
+        return new Rectangle(pivot.X - far, pivot.Y - far, 2f * far, 2f * far);
     }
 
     /// <summary>A light ring with a dark edge round the focused button, so it shows on light and dark buttons alike.</summary>
@@ -246,7 +385,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.EndScissorMode();
     }
 
-    private void DrawLabel(TextLabel label, Rectangle r, Color color, float scale)
+    /// <summary>A label's glyphs, or with <paramref name="ring"/> only the ring its outline's program draws.</summary>
+    private void DrawLabel(TextLabel label, Rectangle r, Color color, float scale, bool ring)
     {
         var text = label.Text;
         if (string.IsNullOrEmpty(text))
@@ -269,8 +409,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             _ => r.Y + r.Height - blockHeight,
         };
         var outline = label.HasOutline ? SceneRenderer.ToRaylib(label.OutlineDrawColor) : default;
-        // At least a pixel, so a thin outline does not vanish on a small window.
-        var reach = label.HasOutline ? Math.Max(MathF.Round(label.OutlineWidth * scale), 1f) : 0f;
+        var reach = Reach(label, scale);
         var glyphScale = size / _atlas.BaseSize;
         var lineStart = 0;
         for (var i = 0; i < lineCount; i++)
@@ -288,23 +427,18 @@ internal sealed unsafe class UiRenderer : IDisposable
                 _ => r.X + r.Width - width,
             };
             var at = new Vector2(MathF.Round(left), MathF.Round(top + i * lineHeight));
-            if (reach > 0f && outline.A > 0)
+            if (ring)
             {
-                if (_shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach)
-                {
-                    // One quad per glyph, grown by the outline's width; the shader draws the ring inside it.
-                    Use(QuadKind.Outline);
-                    DrawGlyphs(line, bold, at, glyphScale, outline, reach);
-                }
-                else
-                {
-                    // Eight copies around the glyphs make the ring, where the outline is wider than the shader reaches.
-                    Use(QuadKind.Glyphs);
-                    foreach (var direction in _outlineDirections)
-                        DrawGlyphs(line, bold, at + direction * reach, glyphScale, outline, 0f);
-                }
+                // One quad per glyph, grown by the outline's width; the shader draws the ring inside it.
+                DrawGlyphs(line, bold, at, glyphScale, outline, reach);
+                continue;
             }
-            Use(QuadKind.Glyphs);
+            if (reach > 0f && !(_shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach))
+            {
+                // Eight copies around the glyphs make the ring, where the outline is wider than the shader reaches.
+                foreach (var direction in _outlineDirections)
+                    DrawGlyphs(line, bold, at + direction * reach, glyphScale, outline, 0f);
+            }
             DrawGlyphs(line, bold, at, glyphScale, color, 0f);
         }
     }
@@ -391,4 +525,17 @@ internal enum QuadKind
     Shapes,
     Glyphs,
     Outline,
+}
+
+/// <summary>One kind's share of a graphic, and the layer it is drawn in.</summary>
+internal struct Part(Graphic graphic, Color color, QuadKind kind, Rectangle bounds)
+{
+    public readonly Graphic Graphic = graphic;
+    public readonly Color Color = color;
+    public readonly QuadKind Kind = kind;
+    public Rectangle Bounds = bounds;
+    public int Layer;
+    public bool Turned;
+    public Vector2 Pivot;
+    public float Degrees;
 }
