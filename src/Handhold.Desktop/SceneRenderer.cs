@@ -34,6 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Round shapes whose profile is smaller than this on screen (radius, pixels) are drawn with fewer faces: software
     // GL pays for every triangle, and below it the coarse outline stays within about half a pixel of the fine one.
     private const float COARSE_BELOW_PIXELS = 12f;
+    // And below this, fewer still: six faces round keep the outline within the same half pixel or so.
+    private const float TINY_BELOW_PIXELS = 4.5f;
     // Cached placements of renderers destroyed since are let go this often.
     private const int SWEEP_FRAMES = 600;
 
@@ -229,9 +231,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
                         if (!frustum.Intersects(placed.Center, placed.Radius))
                             break;
                         var depth = Vector3.Dot(placed.Center - eye, forward);
-                        if (MeshBuilder.HasCoarse(renderer.Kind) &&
-                            placed.Girth * pixelsPerUnit < COARSE_BELOW_PIXELS * MathF.Max(depth, camera.NearClipPlane))
-                            mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
+                        if (MeshBuilder.HasCoarse(renderer.Kind))
+                        {
+                            var onScreen = placed.Girth * pixelsPerUnit / MathF.Max(depth, camera.NearClipPlane);
+                            if (onScreen < TINY_BELOW_PIXELS)
+                                mesh = MeshBuilder.TinyPrimitive(renderer.Kind);
+                            else if (onScreen < COARSE_BELOW_PIXELS)
+                                mesh = MeshBuilder.CoarsePrimitive(renderer.Kind);
+                        }
                         // Depth of the far side: small things in front come first, big occluders behind them last.
                         var key = depth + placed.Radius;
                         var color = renderer.GetSharedMaterial(0).Color;
@@ -285,6 +292,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var coarse = MeshBuilder.CoarsePrimitive(renderer.Kind);
                 _perMesh[coarse] = _perMesh.GetValueOrDefault(coarse) + 1;
+                var tiny = MeshBuilder.TinyPrimitive(renderer.Kind);
+                _perMesh[tiny] = _perMesh.GetValueOrDefault(tiny) + 1;
             }
         }
         // Room for every renderer of each mesh at once, and for all of them among the occluders.

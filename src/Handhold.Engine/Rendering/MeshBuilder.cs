@@ -13,6 +13,10 @@ public static class MeshBuilder
     // Enough for a shape a few dozen pixels across: its outline stays within about a pixel of the fine one's.
     private const int COARSE_SEGMENTS = 10;
     private const int COARSE_RINGS = 6;
+    // For dots a few pixels across (an aim trail's beads, eyes far off), where even the coarse shape's faces are
+    // smaller than its pixels.
+    private const int TINY_SEGMENTS = 6;
+    private const int TINY_RINGS = 4;
 
     private static readonly Lazy<Mesh>[] _primitives =
     [
@@ -30,6 +34,25 @@ public static class MeshBuilder
         new(() => Capsule(0.5f, 2f, COARSE_SEGMENTS, COARSE_RINGS)),
         new(() => Cylinder(0.5f, 2f, COARSE_SEGMENTS)),
     ];
+
+    private static readonly Lazy<Mesh>[] _tiny =
+    [
+        new(() => Sphere(0.5f, TINY_SEGMENTS, TINY_RINGS)),
+        new(() => Capsule(0.5f, 2f, TINY_SEGMENTS, TINY_RINGS)),
+        new(() => Cylinder(0.5f, 2f, TINY_SEGMENTS)),
+    ];
+
+    /// <summary>
+    /// The same round shape with fewer faces again than <see cref="CoarsePrimitive"/>, for a dot a few pixels
+    /// across; the shape itself for one that is not round or not built in. Shared like <see cref="Primitive"/>.
+    /// </summary>
+    public static Mesh TinyPrimitive(MeshKind kind) => kind switch
+    {
+        MeshKind.Sphere => _tiny[0].Value,
+        MeshKind.Capsule => _tiny[1].Value,
+        MeshKind.Cylinder => _tiny[2].Value,
+        _ => Primitive(kind),
+    };
 
     /// <summary>
     /// The same round shape with fewer faces, for drawing it small on screen; the shape itself for one that is not

@@ -40,7 +40,10 @@ public class MeshBuilderTests
     {
         Assert.Equal(flat, MeshBuilder.Primitive(kind).HasFlatFaces());
         if (MeshBuilder.HasCoarse(kind))
+        {
             Assert.False(MeshBuilder.CoarsePrimitive(kind).HasFlatFaces());
+            Assert.False(MeshBuilder.TinyPrimitive(kind).HasFlatFaces());
+        }
     }
 
     [Fact]
@@ -113,7 +116,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void CoarsePrimitive_IsTheSameShapeWithFewerFaces_ForRoundOnes(MeshKind kind, float halfX, float halfY)
+    public void CoarseAndTinyPrimitives_AreTheSameShapeWithFewerFaces_ForRoundOnes(MeshKind kind, float halfX, float halfY)
     {
         var fine = MeshBuilder.Primitive(kind);
         var coarse = MeshBuilder.CoarsePrimitive(kind);
@@ -122,9 +125,21 @@ public class MeshBuilderTests
         Assert.Equal(halfY, max.Y, 3);
         Assert.Equal(-halfY, min.Y, 3);
         Assert.Same(coarse, MeshBuilder.CoarsePrimitive(kind));
+        var tiny = MeshBuilder.TinyPrimitive(kind);
+        (min, max) = tiny.Bounds();
+        Assert.Equal(halfX, max.X, 3);
+        Assert.Equal(halfY, max.Y, 3);
+        Assert.Equal(-halfY, min.Y, 3);
+        Assert.Same(tiny, MeshBuilder.TinyPrimitive(kind));
         if (kind is MeshKind.Box or MeshKind.Plane)
+        {
             Assert.Same(fine, coarse);
+            Assert.Same(fine, tiny);
+        }
         else
+        {
             Assert.InRange(coarse.TriangleCount, 1, fine.TriangleCount * 2 / 3);
+            Assert.InRange(tiny.TriangleCount, 1, coarse.TriangleCount - 1);
+        }
     }
 }
