@@ -30,8 +30,9 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly Rectangle _shapesSource = new(-1000f, 0f, 1f, 1f);
 
     private readonly Runtime _runtime;
-    private readonly List<Graphic> _graphics = [];
-    private readonly List<Part> _parts = [];
+    // Room for a busy screen from the start, so the first one shown grows nothing mid-frame.
+    private readonly List<Graphic> _graphics = new(256);
+    private readonly List<Part> _parts = new(512);
     private readonly UiAtlas _atlas;
     // Shapes, glyphs, outlines; all three are raylib's default where the programs did not build.
     private readonly Shader[] _programs = new Shader[3];
@@ -107,6 +108,8 @@ internal sealed unsafe class UiRenderer : IDisposable
     private int Plan(int screenHeight)
     {
         _parts.Clear();
+        // At most two parts a graphic: room for them now, as the graphics' own list has, rather than growing mid-frame.
+        _parts.EnsureCapacity(2 * _graphics.Capacity);
         var layers = 0;
         foreach (var graphic in _graphics)
         {
