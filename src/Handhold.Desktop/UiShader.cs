@@ -6,6 +6,16 @@ namespace Handhold.Desktop;
 /// </summary>
 internal static class UiShader
 {
+    // What every UI program reads: raylib's texture coordinate and vertex colour, the atlas, the tint.
+    private const string INPUTS = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """;
+
     public const string VERTEX = """
         #version 330
         in vec3 vertexPosition;
@@ -27,12 +37,7 @@ internal static class UiShader
 
     // Shapes take no texel at all: 4x MSAA shades a partly covered pixel at its centre, which on a thin sliver of a
     // fan lies far outside it, where a texture coordinate would run off any small white patch.
-    public const string SHAPES = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    public const string SHAPES = INPUTS + "\n" + """
         void main()
         {
             finalColor = fragColor * colDiffuse;
@@ -41,13 +46,7 @@ internal static class UiShader
 
     // The atlas is white throughout, so it may hold coverage alone (one byte a texel, read back as red with alpha
     // 1) or white with alpha (raylib's own font): red times alpha is the coverage either way.
-    public const string GLYPHS = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    public const string GLYPHS = INPUTS + "\n" + """
         void main()
         {
             vec4 texel = textureLod(texture0, fragTexCoord, 0.0);
@@ -63,13 +62,7 @@ internal static class UiShader
     // An outline quad carries the outline's width in screen pixels as the whole part of its u. It takes the coverage
     // at the eight offsets the copies used to be drawn at and composes them as eight blends of the same colour
     // would: alpha 1 - (1 - a1)(1 - a2)..., so it looks as the copies did.
-    public const string OUTLINE = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        out vec4 finalColor;
+    public const string OUTLINE = INPUTS + "\n" + """
         float coverage(vec2 at)
         {
             vec4 texel = textureLod(texture0, at, 0.0);
