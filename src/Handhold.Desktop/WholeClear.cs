@@ -17,9 +17,6 @@ internal static unsafe class WholeClear
 
     private static readonly delegate* unmanaged<uint, void> _glClear = Find();
 
-    /// <summary>Whether the whole clear is in use (false: raylib's colour-and-depth clear stands in).</summary>
-    public static bool Available => _glClear != null;
-
     public static void Clear(Color color)
     {
         if (_glClear == null)
