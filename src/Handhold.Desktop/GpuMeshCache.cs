@@ -97,6 +97,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         entry.Version = mesh.Version;
         entry.Faceted = mesh.HasFlatFaces();
     }
+
     private static Mesh Upload(EngineMesh mesh)
     {
         var gpu = new Mesh
