@@ -11,6 +11,9 @@ namespace Handhold.Desktop;
 internal static class ShapePainter
 {
     private const int ROUND_SEGMENTS = 40;
+    private const int CORNER_SEGMENTS = 12;
+    // How far, in pixels, a side may stray inside the true curve: too little to see, even on a 4x MSAA edge.
+    private const float SAGITTA = 0.25f;
 
     // The fade's opening spans the screen, so its edge needs many more segments to stay smooth.
     private const int HOLE_SEGMENTS = 160;
@@ -26,13 +29,14 @@ internal static class ShapePainter
             case SpriteShape.RoundedRectangle:
                 var corner = Math.Min(sprite!.CornerRadius * pixelsPerUnit, radius);
                 var roundness = radius > 0f ? corner / radius : 0f;
-                Raylib.DrawRectangleRounded(r, roundness, 12, color);
+                // Raylib picks its own count below 4 a corner.
+                Raylib.DrawRectangleRounded(r, roundness, Math.Max(Segments(corner, 90f, CORNER_SEGMENTS), 4), color);
                 break;
             case SpriteShape.Circle:
                 Ellipse(center, r.Width * 0.5f, r.Height * 0.5f, color);
                 break;
             case SpriteShape.Ring:
-                Raylib.DrawRing(center, radius * (1f - Math.Clamp(sprite!.Thickness, 0.01f, 1f)), radius, 0f, 360f, ROUND_SEGMENTS, color);
+                Raylib.DrawRing(center, radius * (1f - Math.Clamp(sprite!.Thickness, 0.01f, 1f)), radius, 0f, 360f, Segments(radius, 360f, ROUND_SEGMENTS), color);
                 break;
             case SpriteShape.Star:
                 Star(center, radius, Math.Max(sprite!.Points, 3), color);
@@ -77,6 +81,21 @@ internal static class ShapePainter
         }
     }
 
+    /// <summary>
+    /// Sides for an arc of <paramref name="radius"/> pixels turning <paramref name="degrees"/>: the fewest that keep
+    /// every side within a quarter pixel of the curve, up to <paramref name="most"/>. Software GL pays for each
+    /// triangle, and a small button needs far fewer than a big ring.
+    /// </summary>
+    private static int Segments(float radius, float degrees, int most)
+    {
+        var fewest = Math.Max(2, (int)MathF.Ceiling(degrees / 45f));
+        if (radius <= SAGITTA)
+            return fewest;
+        var step = 2f * MathF.Acos(1f - SAGITTA / radius);
+        var sides = (int)MathF.Ceiling(degrees * (MathF.PI / 180f) / step);
+        return Math.Clamp(sides, fewest, most);
+    }
+
     /// <summary>A pie cut of the shape's disc for radial fills; angles in degrees, clockwise on screen from the right.</summary>
     public static void PaintSector(Sprite? sprite, Rectangle r, Color color, float startAngle, float endAngle)
     {
@@ -118,13 +137,14 @@ internal static class ShapePainter
     private static void Ellipse(Vector2 center, float rx, float ry, Color color)
     {
         // A fan of our own rather than DrawEllipse, whose centre is rounded to whole pixels.
+        var sides = Segments(MathF.Max(rx, ry), 360f, ROUND_SEGMENTS);
         _points[0] = center;
-        for (var i = 0; i <= ROUND_SEGMENTS; i++)
+        for (var i = 0; i <= sides; i++)
         {
-            var a = -i * MathF.Tau / ROUND_SEGMENTS;
+            var a = -i * MathF.Tau / sides;
             _points[i + 1] = center + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
         }
-        Fan(ROUND_SEGMENTS + 2, color);
+        Fan(sides + 2, color);
     }
 
     private static void Star(Vector2 center, float radius, int points, Color color)
@@ -204,7 +224,7 @@ internal static class ShapePainter
             var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
             Line(center + dir * (hole + (body - hole) * 0.5f), center + dir * radius, width, color);
         }
-        Raylib.DrawRing(center, hole, body, 0f, 360f, ROUND_SEGMENTS, color);
+        Raylib.DrawRing(center, hole, body, 0f, 360f, Segments(body, 360f, ROUND_SEGMENTS), color);
     }
 
     /// <summary>
