@@ -66,6 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _horizonRowLoc;
     private readonly int _screenHeightLoc;
     private long _frame;
+    private bool _unlit;
 
     public SceneRenderer(Runtime runtime, Log log)
     {
@@ -135,8 +136,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             SetUnlit(true);
             Rlgl.DisableDepthMask();
-            DrawInstances(_particleDisc, _transparent.Items, 0, _transparent.Count, unlit: true);
-            DrawInstances(_particleQuad, _quads.Items, 0, _quads.Count, unlit: true);
+            DrawInstances(_particleDisc, _transparent.Items, 0, _transparent.Count);
+            DrawInstances(_particleQuad, _quads.Items, 0, _quads.Count);
             Rlgl.EnableDepthMask();
             SetUnlit(false);
         }
@@ -440,12 +441,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return packed;
     }
 
-    private void DrawInstances(EngineMesh mesh, Matrix4x4[] items, int from, int count, bool unlit = false)
+    private void DrawInstances(EngineMesh mesh, Matrix4x4[] items, int from, int count)
     {
         if (count == 0 || !_meshes.TryGet(mesh, out var gpu, out var faceted))
             return;
         // Particles are flat too, but unlit: only the round program has the switch.
-        var program = faceted && !unlit ? _faces : _round;
+        var program = faceted && !_unlit ? _faces : _round;
         fixed (Matrix4x4* p = &items[from])
             Raylib.DrawMeshInstanced(gpu, program.Material, p, count);
         DrawCalls++;
@@ -463,7 +464,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _faces.SetLighting(direction, light * 0.7f, camera.Transform.Position, fog);
     }
 
-    private void SetUnlit(bool unlit) => Raylib.SetShaderValue(_round.Shader, _round.UnlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    private void SetUnlit(bool unlit)
+    {
+        _unlit = unlit;
+        Raylib.SetShaderValue(_round.Shader, _round.UnlitLoc, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
 
     private void SetSkyVec3(int location, Vector3 value) => Raylib.SetShaderValue(_skyShader, location, value, ShaderUniformDataType.Vec3);
 

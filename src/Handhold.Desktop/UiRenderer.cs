@@ -211,7 +211,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         var r = ToScreen(rect.ScreenRect, screenHeight);
         var reach = Reach(label, size / label.FontSize);
         var glyphScale = size / _atlas.BaseSize;
-        ringed = reach > 0f && _shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach;
+        ringed = RingedByShader(reach, glyphScale);
         var lineCount = text.AsSpan().Count('\n') + 1;
         var blockHeight = size * 1.15f * (lineCount - 1) + size;
         var widest = 0f;
@@ -241,6 +241,10 @@ internal sealed unsafe class UiRenderer : IDisposable
             return 0f;
         return Math.Max(MathF.Round(label.OutlineWidth * scale), 1f);
     }
+
+    /// <summary>Whether the outline program draws this outline; wider than its reach, eight copies do.</summary>
+    private bool RingedByShader(float reach, float glyphScale) =>
+        reach > 0f && _shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach;
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2f * by, r.Height + 2f * by);
 
@@ -436,7 +440,7 @@ internal sealed unsafe class UiRenderer : IDisposable
                 DrawGlyphs(line, bold, at, glyphScale, outline, reach);
                 continue;
             }
-            if (reach > 0f && !(_shaderOutlines && reach / glyphScale <= _atlas.MaxOutlineReach))
+            if (reach > 0f && !RingedByShader(reach, glyphScale))
             {
                 // Eight copies around the glyphs make the ring, where the outline is wider than the shader reaches.
                 foreach (var direction in _outlineDirections)
