@@ -18,6 +18,7 @@ public sealed class SteadyStateAllocationTests
             { "template": "MovingHold", "name": "shuttle", "position": [0, 5, 0.6] },
             { "template": "Cloud", "name": "cloud", "position": [40, 12, 30] },
             { "template": "Windmill", "name": "windmill", "position": [-9, 0, 25] },
+            { "name": "fidget", "components": [ { "type": "RandomRotate", "_period": 0.5, "_time": 0.3 } ] },
             { "id": "a", "name": "a", "components": [ { "type": "Animator" } ] },
             { "name": "relay", "components": [ { "type": "AnimationController", "_animators": ["@a"] } ] },
             { "name": "light", "components": [ { "type": "KeepingLightStartRotation" } ] },

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Handhold.Engine.Content;
 using Handhold.Engine.Core;
 using Handhold.Engine.Randomness;
-using Handhold.Engine.Routines;
 using Handhold.Engine.Tweening;
 
 namespace Handhold.Game.Shared.Motion;
@@ -21,26 +19,23 @@ public sealed class RandomRotate : SceneBehaviour
     [SceneData]
     private float _time = 3f;
     private Action? _restart;
-    // A wait is read once when yielded: one serves every cycle.
-    private WaitSeconds? _wait;
-    // Made new again for every turn.
+    // One tween serves every turn: the wait is its delay, so a cycle starts nothing new and allocates nothing.
     private TweenHandle? _turn;
 
     protected override void OnCreated()
     {
         _restart = Restart;
-        StartRoutine(Cycle());
+        Turn();
     }
 
     private void Restart()
     {
         if (IsAttached && SceneObject.ActiveInHierarchy)
-            StartRoutine(Cycle());
+            Turn();
     }
 
-    private IEnumerator Cycle()
+    private void Turn()
     {
-        yield return _wait ??= new WaitSeconds(_period);
         var random = DecorationRandom.Of(Scene);
         var axis = random.Range(0, 3) switch
         {
@@ -49,8 +44,10 @@ public sealed class RandomRotate : SceneBehaviour
             _ => Vector3.UnitZ,
         };
         var sign = random.Value() < 0.5f ? -1f : 1f;
-        _turn = Scene.Runtime.Tweens.RotateBy(Transform, axis * (_angle * sign), _time, local: true, _turn)
-            .SetEase(Ease.Linear)
-            .OnComplete(_restart!);
+        var turn = Scene.Runtime.Tweens.RotateBy(Transform, axis * (_angle * sign), _time, local: true, _turn);
+        // A turn made new again keeps its ease, delay and callback; only a first one needs them.
+        if (!ReferenceEquals(turn, _turn))
+            turn.SetEase(Ease.Linear).SetDelay(_period).OnComplete(_restart!);
+        _turn = turn;
     }
 }
