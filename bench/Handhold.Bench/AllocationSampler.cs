@@ -26,7 +26,6 @@ internal sealed class AllocationSampler : EventListener
     // Past the large-object threshold and past one sampling step, so each marker is sampled for certain.
     private const int MARKER_LENGTH = 110_000 / 8;
 
-    private readonly List<string> _types = [];
     private readonly Dictionary<string, int> _byType = [];
     private bool _counting;
     // The markers are made on the playing thread, so their samples name it; samples the event thread itself takes
@@ -42,6 +41,7 @@ internal sealed class AllocationSampler : EventListener
         var recording = JoystickRecording.FromJson(File.ReadAllText(path), path);
         using var sampler = new AllocationSampler();
         var frames = new List<(int Frame, long Bytes)>();
+        var marked = 0;
         for (var round = 0; round < rounds; round++)
         {
             frames.Clear();
@@ -66,16 +66,18 @@ internal sealed class AllocationSampler : EventListener
                 frame++;
             }
             if (counting)
+            {
                 GC.KeepAlive(new EndMark[MARKER_LENGTH]);
+                marked++;
+            }
         }
         // Every play that reached its counted stretch has an end marker; wait for the last of them to come through.
-        var played = rounds;
         var clock = Stopwatch.StartNew();
-        while (sampler.EndsSeen < played && clock.Elapsed < TimeSpan.FromMinutes(10))
+        while (sampler.EndsSeen < marked && clock.Elapsed < TimeSpan.FromMinutes(10))
             Thread.Sleep(50);
-        if (sampler.EndsSeen < played)
+        if (sampler.EndsSeen < marked)
         {
-            Console.Error.WriteLine($"only {sampler.EndsSeen} of {played} plays' samples came through in 10 minutes; the counts would be short");
+            Console.Error.WriteLine($"only {sampler.EndsSeen} of {marked} plays' samples came through in 10 minutes; the counts would be short");
             return 1;
         }
         Console.WriteLine($"{scene}: allocation samples by type over {rounds} plays of its replay, frames {SETTLING_FRAMES} on");
