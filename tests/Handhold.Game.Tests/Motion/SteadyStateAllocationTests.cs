@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.ExceptionServices;
 using Handhold.Engine.Rendering;
 using Handhold.Game.Shared.Motion;
 
@@ -31,16 +32,36 @@ public sealed class SteadyStateAllocationTests
         scene.Host.StepSeconds(3);
 
         // Every clip of the bird plays for the first time in here: none may cost anything then either.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 200; i++)
+        // This fails now and then in a full run and not alone; each step's bytes, the collections and any exception
+        // thrown on the way are kept so that a failure says where.
+        var stepBytes = new long[200];
+        var thrown = new List<string>();
+        var thread = Environment.CurrentManagedThreadId;
+        EventHandler<FirstChanceExceptionEventArgs> note = (_, e) =>
         {
+            if (Environment.CurrentManagedThreadId == thread)
+                thrown.Add($"{e.Exception.GetType().Name}: {e.Exception.Message}");
+        };
+        AppDomain.CurrentDomain.FirstChanceException += note;
+        var collections = GC.CollectionCount(0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < stepBytes.Length; i++)
+        {
+            var stepStart = GC.GetAllocatedBytesForCurrentThread();
             if (i % 25 == 0 && i / 25 < bird.States.Count)
                 bird.Play(bird.States[i / 25].Name);
             looker.LookTowards(new Vector3(MathF.Sin(i * 0.1f), 0, 1));
             scene.Host.Step();
+            stepBytes[i] = GC.GetAllocatedBytesForCurrentThread() - stepStart;
         }
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        collections = GC.CollectionCount(0) - collections;
+        AppDomain.CurrentDomain.FirstChanceException -= note;
 
-        Assert.Equal(0, allocated);
+        if (allocated != 0)
+        {
+            var steps = string.Join(", ", stepBytes.Select((b, i) => (b, i)).Where(s => s.b != 0).Select(s => $"step {s.i}: {s.b}"));
+            Assert.Fail($"{allocated} bytes allocated ({steps}); {collections} collections; thrown: {(thrown.Count == 0 ? "nothing" : string.Join("; ", thrown))}");
+        }
     }
 }
