@@ -20,13 +20,15 @@ public sealed class SteadyStateAllocationTests
             return;
         var second = PlayScenery();
         var repeated = first.Steps.Keys.Intersect(second.Steps.Keys).ToList();
-        if (second.Allocated != 0 && repeated.Count > 0)
+        if (repeated.Count > 0)
             Assert.Fail($"{second.Allocated} bytes allocated, at the same steps in two plays ({string.Join(", ", repeated.Select(i => $"step {i}: {second.Steps[i]}"))}); "
                 + $"first play: {first}; second: {second}");
     }
 
-    private sealed record SceneryPlay(long Allocated, Dictionary<int, long> Steps, int Collections, List<string> Thrown)
+    private sealed record SceneryPlay(Dictionary<int, long> Steps, int Collections, List<string> Thrown)
     {
+        public long Allocated => Steps.Values.Sum();
+
         public override string ToString() =>
             $"{Allocated} bytes ({string.Join(", ", Steps.Select(s => $"step {s.Key}: {s.Value}"))}), {Collections} collections, thrown: "
             + (Thrown.Count == 0 ? "nothing" : string.Join("; ", Thrown));
@@ -67,7 +69,6 @@ public sealed class SteadyStateAllocationTests
         };
         AppDomain.CurrentDomain.FirstChanceException += note;
         var collections = GC.CollectionCount(0);
-        var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < stepBytes.Length; i++)
         {
             var stepStart = GC.GetAllocatedBytesForCurrentThread();
@@ -77,7 +78,6 @@ public sealed class SteadyStateAllocationTests
             scene.Host.Step();
             stepBytes[i] = GC.GetAllocatedBytesForCurrentThread() - stepStart;
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         collections = GC.CollectionCount(0) - collections;
         AppDomain.CurrentDomain.FirstChanceException -= note;
         var steps = new Dictionary<int, long>();
@@ -86,6 +86,6 @@ public sealed class SteadyStateAllocationTests
             if (stepBytes[i] != 0)
                 steps[i] = stepBytes[i];
         }
-        return new SceneryPlay(allocated, steps, collections, thrown);
+        return new SceneryPlay(steps, collections, thrown);
     }
 }
